@@ -1,0 +1,163 @@
+using System.Numerics;
+using Nyxel.Engine.Diagnostics;
+using Nyxel.Engine.Input;
+
+namespace Nyxel.Engine.Hosting;
+
+/// <summary>
+/// A real host with null devices and a fixed clock: loads a scene, steps frames at a fixed delta, lets a test inject
+/// touches and button presses, and captures the log. Disposing it puts the run-wide state back.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly ScriptedInput _input = new();
+
+    public HeadlessHost(int width = 1280, int height = 720, float frameDelta = 1f / 60f)
+    {
+        Time.Reset();
+        InputState.Reset();
+        DebugLog.ResetCounts();
+        Log = new LogCapture();
+        Renderer = new NullRenderDevice(width, height);
+        FrameDelta = frameDelta;
+        Loop = new GameLoop(_input, Renderer);
+    }
+
+    public GameLoop Loop { get; }
+
+    public NullRenderDevice Renderer { get; }
+
+    /// <summary>Everything logged since the host was made.</summary>
+    public LogCapture Log { get; }
+
+    /// <summary>Real seconds per stepped frame.</summary>
+    public float FrameDelta { get; set; }
+
+    public Scene Scene => Loop.ActiveScene ?? throw new InvalidOperationException("No scene is loaded.");
+
+    /// <summary>Loads a built scene (running its creation and enable hooks).</summary>
+    public Scene Load(Scene scene)
+    {
+        Loop.LoadScene(scene);
+        return scene;
+    }
+
+    /// <summary>Makes an empty scene, lets <paramref name="build"/> fill it, and loads it.</summary>
+    public Scene Load(Action<Scene> build, string name = "Test")
+    {
+        var scene = new Scene(name);
+        build(scene);
+        return Load(scene);
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Loop.RunFrame(FrameDelta);
+    }
+
+    /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed.</summary>
+    public void StepSeconds(float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / FrameDelta - 1e-4f);
+        Step(Math.Max(frames, 0));
+    }
+
+    /// <summary>Holds a finger at a position (pixels, origin bottom-left) from the next frame on.</summary>
+    public void TouchDown(int fingerId, Vector2 position) => _input.Down(fingerId, position);
+
+    /// <summary>Moves a held finger.</summary>
+    public void TouchMove(int fingerId, Vector2 position) => _input.Move(fingerId, position);
+
+    /// <summary>Lifts a finger: the next frame reports it as ended.</summary>
+    public void TouchUp(int fingerId) => _input.Up(fingerId);
+
+    /// <summary>Holds a named on-screen button (as a desktop key would) until <see cref="ReleaseButton"/>.</summary>
+    public void HoldButton(string name) => _input.SetButton(name, true);
+
+    public void ReleaseButton(string name) => _input.SetButton(name, false);
+
+    /// <summary>Presses and releases a named button over two frames.</summary>
+    public void PressButton(string name)
+    {
+        HoldButton(name);
+        Step();
+        ReleaseButton(name);
+        Step();
+    }
+
+    public void Dispose()
+    {
+        Loop.Shutdown();
+        Log.Dispose();
+        InputState.Reset();
+        Time.Reset();
+    }
+
+    /// <summary>Input that a test writes.</summary>
+    private sealed class ScriptedInput : IInputDevice
+    {
+        private struct Finger
+        {
+            public int Id;
+            public Vector2 Position;
+            public Vector2 Previous;
+            public bool IsNew;
+            public bool Lifted;
+            public bool Ended;
+        }
+
+        private readonly List<Finger> _fingers = [];
+        private readonly Dictionary<string, bool> _buttons = [];
+
+        public void Down(int id, Vector2 p)
+        {
+            _fingers.RemoveAll(f => f.Id == id);
+            _fingers.Add(new Finger { Id = id, Position = p, Previous = p, IsNew = true });
+        }
+
+        public void Move(int id, Vector2 p)
+        {
+            for (int i = 0; i < _fingers.Count; i++)
+            {
+                if (_fingers[i].Id != id) continue;
+                var f = _fingers[i];
+                f.Position = p;
+                _fingers[i] = f;
+            }
+        }
+
+        public void Up(int id)
+        {
+            for (int i = 0; i < _fingers.Count; i++)
+            {
+                if (_fingers[i].Id != id) continue;
+                var f = _fingers[i];
+                f.Lifted = true;
+                _fingers[i] = f;
+            }
+        }
+
+        public void SetButton(string name, bool down) => _buttons[name] = down;
+
+        public void Poll()
+        {
+            foreach (var (name, down) in _buttons) InputState.SetButton(name, down);
+            for (int i = 0; i < _fingers.Count; i++)
+            {
+                var f = _fingers[i];
+                bool wasNew = f.IsNew;
+                var phase = f.IsNew ? TouchPhase.Began
+                    : f.Lifted ? TouchPhase.Ended
+                    : f.Position != f.Previous ? TouchPhase.Moved : TouchPhase.Stationary;
+                InputState.AddTouch(new Touch(f.Id, f.Position, f.IsNew ? Vector2.Zero : f.Position - f.Previous, phase));
+                f.IsNew = false;
+                f.Previous = f.Position;
+                // A finger lifted in the frame it went down still reports its end on the next frame.
+                f.Ended = f.Lifted && !wasNew;
+                _fingers[i] = f;
+            }
+            _fingers.RemoveAll(static f => f.Ended);
+        }
+    }
+}

@@ -1,0 +1,33 @@
+using System.Collections;
+
+namespace Nyxel.Engine.Routines;
+
+/// <summary>A running resumable routine. Yield it from another routine to wait until it ends.</summary>
+public sealed class Routine
+{
+    internal enum WaitKind { NextFrame, EndOfFrame, Scaled, Real, Other }
+
+    internal Routine(IEnumerator body, Component? owner)
+    {
+        Body = body;
+        Owner = owner;
+    }
+
+    internal IEnumerator Body { get; }
+
+    /// <summary>The component the routine belongs to, or null for the scene's own runner.</summary>
+    public Component? Owner { get; }
+
+    /// <summary>True until the routine finishes, fails or is stopped.</summary>
+    public bool IsRunning { get; private set; } = true;
+
+    internal WaitKind Kind;
+    internal double Deadline;
+    internal long WaitFrame;
+    internal Routine? Awaited;
+
+    /// <summary>Ends the routine; it never resumes.</summary>
+    public void Stop() => IsRunning = false;
+
+    internal void Finish() => IsRunning = false;
+}
