@@ -1,0 +1,30 @@
+namespace Nyxel.Desktop;
+
+/// <summary>The program's command line.</summary>
+public sealed record ProgramOptions
+{
+    public bool Headless { get; init; }
+
+    /// <summary>Build index of the scene to start on (0 start, 1 in-game).</summary>
+    public int Scene { get; init; }
+
+    public string? Difficulty { get; init; }
+
+    public int? Seed { get; init; }
+
+    /// <summary>Quit after this many frames; null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Write the last frame as PNG here (window mode).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Write a JSON run report here.</summary>
+    public string? ReportPath { get; init; }
+
+    /// <summary>Frame-rate cap in window mode; 0 means uncapped.</summary>
+    public int TargetFps { get; init; } = 60;
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+}
