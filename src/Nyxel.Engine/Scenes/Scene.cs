@@ -310,7 +310,7 @@ public sealed class Scene
     }
 
     internal void DestroyLater(SceneObject obj, float delaySeconds) =>
-        _timedDestroys.Add((obj, Time.TimeSinceStart + Math.Max(0f, delaySeconds)));
+        _timedDestroys.Add((obj, Time.TimeSinceStart + Math.Max(0f, delaySeconds) - Time.DeadlineTolerance));
 
     internal void ProcessDestroys()
     {
