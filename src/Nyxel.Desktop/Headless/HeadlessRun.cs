@@ -1,5 +1,6 @@
 using Nyxel.Content.Scenes;
 using Nyxel.Engine;
+using Nyxel.Engine.Diagnostics;
 using Nyxel.Engine.Hosting;
 
 namespace Nyxel.Desktop.Headless;
@@ -12,6 +13,9 @@ public static class HeadlessRun
     /// <summary>Runs and returns the exit code (0 on success).</summary>
     public static int Run(ProgramOptions options)
     {
+        // A run starts from a fresh clock and log counts, also when it is started in-process (tests).
+        Time.Reset();
+        DebugLog.ResetCounts();
         if (options.Seed is { } seed) GlobalRandom.Seed(seed);
         var loop = new GameLoop(new NullInputDevice(), new NullRenderDevice(options.Width, options.Height))
         {
