@@ -1,10 +1,58 @@
+using Nyxel.Desktop.Headless;
+using Nyxel.Desktop.Window;
+using Nyxel.Engine.Diagnostics;
+
 namespace Nyxel.Desktop;
 
 public static class Program
 {
+    public const string NoDisplayMessage = "Nyxel needs a display to open its window. Run with --headless to play without one.";
+
     public static int Main(string[] args)
     {
-        _ = args;
-        return 0;
+        var parsed = CommandLine.Parse(args);
+        if (parsed.HelpRequested)
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (parsed.Options is not { } options)
+        {
+            Console.Error.WriteLine("Nyxel: " + parsed.Error);
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+
+        var sink = new ConsoleLogSink();
+        DebugLog.AddSink(sink);
+        try
+        {
+            if (options.Headless) return HeadlessRun.Run(options);
+            if (!HasDisplay())
+            {
+                Console.Error.WriteLine(NoDisplayMessage);
+                return 2;
+            }
+            return WindowRunner.Run(options);
+        }
+        catch (Exception e)
+        {
+            // The program reports what went wrong and exits; it does not crash with a trace dump.
+            Console.Error.WriteLine($"Nyxel stopped: {e.GetType().Name}: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            DebugLog.RemoveSink(sink);
+        }
+    }
+
+    /// <summary>On Linux a window needs an X11 or Wayland display; other systems always have one.</summary>
+    internal static bool HasDisplay()
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 }

@@ -42,7 +42,7 @@ public sealed class DelayedCallQueue
             Target = target,
             Method = method,
             Name = operation,
-            Due = Time.TimeSinceStart + Math.Max(0f, delaySeconds),
+            Due = Time.TimeSinceStart + Math.Max(0f, delaySeconds) - Time.DeadlineTolerance,
             Frame = Time.FrameCount,
         };
         int index = _entries.Count;

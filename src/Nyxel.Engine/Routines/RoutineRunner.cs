@@ -95,11 +95,11 @@ public sealed class RoutineRunner
                 break;
             case ScaledWait s:
                 routine.Kind = Routine.WaitKind.Scaled;
-                routine.Deadline = Time.TimeSinceStart + s.Seconds;
+                routine.Deadline = Time.TimeSinceStart + s.Seconds - Time.DeadlineTolerance;
                 break;
             case RealWait r:
                 routine.Kind = Routine.WaitKind.Real;
-                routine.Deadline = Time.RealTime + r.Seconds;
+                routine.Deadline = Time.RealTime + r.Seconds - Time.DeadlineTolerance;
                 break;
             case Routine other:
                 routine.Kind = Routine.WaitKind.Other;

@@ -21,6 +21,10 @@ public static class Time
     /// <summary>Real length of the current frame in seconds.</summary>
     public static float UnscaledDeltaTime { get; internal set; }
 
+    /// <summary>Deadlines are brought forward by this many seconds: frame deltas arrive as floats and add up in a double,
+    /// so a wait of exactly n frames would otherwise miss its frame by a rounding error and resume one frame late.</summary>
+    internal const double DeadlineTolerance = 1e-5;
+
     /// <summary>Number of frames run so far.</summary>
     public static long FrameCount { get; internal set; }
 

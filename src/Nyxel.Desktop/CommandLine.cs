@@ -1,0 +1,121 @@
+using System.Globalization;
+using Nyxel.Content.Scenes;
+
+namespace Nyxel.Desktop;
+
+/// <summary>Reads the program's command line into <see cref="ProgramOptions"/>.</summary>
+public static class CommandLine
+{
+    /// <summary>Frames a headless run plays when --frames is not given.</summary>
+    public const int DefaultHeadlessFrames = 600;
+
+    /// <summary>The difficulty names the game knows (the member names of its difficulty type).</summary>
+    public static readonly IReadOnlyList<string> DifficultyNames = ["Practice", "Easy", "Normal", "Hard", "Nightmare", "Testing"];
+
+    public const string Usage =
+        """
+        Usage: Nyxel [options]
+
+          --headless           run without a window (null devices)
+          --scene N            start on build index N (0 start, 1 in-game)
+          --difficulty NAME    Practice, Easy, Normal, Hard, Nightmare or Testing
+          --seed N             seed the random sources for a reproducible run
+          --frames N           quit after N frames (600 by default with --headless)
+          --screenshot FILE    save the last frame as PNG (window only)
+          --report FILE        write a JSON run report
+          --fps N              frame-rate cap in the window, 0 for none (default 60)
+          --size WxH           window size in pixels (default 1280x720)
+          --help               show this text
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; never throws for bad input.</summary>
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        var options = new ProgramOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            if (arg is "--help" or "-h") return new CommandLineResult(null, true, null);
+            if (!arg.StartsWith("--", StringComparison.Ordinal) || !IsKnown(arg))
+                return Fail($"Unknown option '{arg}'.");
+            if (!seen.Add(arg)) return Fail($"Option '{arg}' is given more than once.");
+            if (arg == "--headless")
+            {
+                options = options with { Headless = true };
+                continue;
+            }
+            if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                return Fail($"Option '{arg}' needs a value.");
+            string value = args[++i];
+            string? error = null;
+            switch (arg)
+            {
+                case "--scene":
+                    if (!TryInt(value, 0, BuildList.Count - 1, out int scene))
+                        error = $"--scene needs a build index from 0 to {BuildList.Count - 1}, not '{value}'.";
+                    else options = options with { Scene = scene };
+                    break;
+                case "--difficulty":
+                    string? name = MatchDifficulty(value);
+                    if (name is null) error = $"--difficulty needs one of {string.Join(", ", DifficultyNames)}, not '{value}'.";
+                    else options = options with { Difficulty = name };
+                    break;
+                case "--seed":
+                    if (!TryInt(value, int.MinValue, int.MaxValue, out int seed)) error = $"--seed needs a whole number, not '{value}'.";
+                    else options = options with { Seed = seed };
+                    break;
+                case "--frames":
+                    if (!TryInt(value, 1, int.MaxValue, out int frames)) error = $"--frames needs a whole number of at least 1, not '{value}'.";
+                    else options = options with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    if (string.IsNullOrWhiteSpace(value)) error = "--screenshot needs a file name.";
+                    else options = options with { ScreenshotPath = value };
+                    break;
+                case "--report":
+                    if (string.IsNullOrWhiteSpace(value)) error = "--report needs a file name.";
+                    else options = options with { ReportPath = value };
+                    break;
+                case "--fps":
+                    if (!TryInt(value, 0, 1000, out int fps)) error = $"--fps needs a whole number from 0 to 1000, not '{value}'.";
+                    else options = options with { TargetFps = fps };
+                    break;
+                case "--size":
+                    if (!TrySize(value, out int w, out int h)) error = $"--size needs WIDTHxHEIGHT, each from 1 to 16384 (for example 1280x720), not '{value}'.";
+                    else options = options with { Width = w, Height = h };
+                    break;
+            }
+            if (error is not null) return Fail(error);
+        }
+        if (options.Headless && options.ScreenshotPath is not null)
+            return Fail("--screenshot needs the window; it cannot be used with --headless.");
+        if (options.Headless && options.Frames is null) options = options with { Frames = DefaultHeadlessFrames };
+        return new CommandLineResult(options, false, null);
+    }
+
+    private static CommandLineResult Fail(string message) => new(null, false, message);
+
+    private static bool IsKnown(string arg) => arg is "--headless" or "--scene" or "--difficulty" or "--seed" or "--frames"
+        or "--screenshot" or "--report" or "--fps" or "--size";
+
+    private static bool TryInt(string text, int min, int max, out int value) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
+
+    private static bool TrySize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        int x = text.IndexOfAny(['x', 'X']);
+        return x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 1 and <= 16384 && height is >= 1 and <= 16384;
+    }
+
+    private static string? MatchDifficulty(string value)
+    {
+        foreach (var name in DifficultyNames)
+            if (string.Equals(name, value, StringComparison.OrdinalIgnoreCase)) return name;
+        return null;
+    }
+}

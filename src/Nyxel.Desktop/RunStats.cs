@@ -1,0 +1,65 @@
+using System.Text.Json;
+using Nyxel.Engine.Diagnostics;
+
+namespace Nyxel.Desktop;
+
+/// <summary>Measures a run frame by frame (simulation time, managed allocation, fixed steps) and writes the JSON
+/// report. Used by the headless run and the window.</summary>
+public sealed class RunStats
+{
+    /// <summary>Frames left out of the allocation mean: caches, JIT and first-use tables fill during them.</summary>
+    public const int WarmupFrames = 60;
+
+    private long _frameStartBytes;
+    private long _allocatedAfterWarmup;
+    private double _simulationTotal;
+
+    public int Frames { get; private set; }
+
+    public double SimulationMillisecondsMax { get; private set; }
+
+    public double SimulationMillisecondsMean => Frames == 0 ? 0 : _simulationTotal / Frames;
+
+    /// <summary>Mean managed bytes allocated per frame over the frames after <see cref="WarmupFrames"/>; 0 when the
+    /// run was no longer than the warm-up.</summary>
+    public double AllocatedBytesPerFrameAfterWarmup => Frames <= WarmupFrames ? 0 : (double)_allocatedAfterWarmup / (Frames - WarmupFrames);
+
+    public long FixedSteps { get; private set; }
+
+    /// <summary>Call right before running a frame.</summary>
+    public void BeginFrame() => _frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
+
+    /// <summary>Call right after the frame, with the loop's measurements of it.</summary>
+    public void EndFrame(double simulationMilliseconds, int fixedSteps)
+    {
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - _frameStartBytes;
+        Frames++;
+        if (Frames > WarmupFrames) _allocatedAfterWarmup += allocated;
+        _simulationTotal += simulationMilliseconds;
+        if (simulationMilliseconds > SimulationMillisecondsMax) SimulationMillisecondsMax = simulationMilliseconds;
+        FixedSteps += fixedSteps;
+    }
+
+    /// <summary>Writes the report; errors and warnings are the debug log's counts for the run.</summary>
+    /// <exception cref="IOException">The file cannot be written.</exception>
+    public void WriteReport(string path, int scene, int? seed, string? difficulty)
+    {
+        using var stream = File.Create(path);
+        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        json.WriteStartObject();
+        json.WriteNumber("frames", Frames);
+        json.WriteNumber("simulationMillisecondsMean", SimulationMillisecondsMean);
+        json.WriteNumber("simulationMillisecondsMax", SimulationMillisecondsMax);
+        json.WriteNumber("allocatedBytesPerFrameAfterWarmup", AllocatedBytesPerFrameAfterWarmup);
+        json.WriteNumber("warmupFrames", WarmupFrames);
+        json.WriteNumber("fixedSteps", FixedSteps);
+        json.WriteNumber("errors", DebugLog.ErrorCount);
+        json.WriteNumber("warnings", DebugLog.WarningCount);
+        if (seed is { } s) json.WriteNumber("seed", s);
+        else json.WriteNull("seed");
+        json.WriteNumber("scene", scene);
+        if (difficulty is null) json.WriteNull("difficulty");
+        else json.WriteString("difficulty", difficulty);
+        json.WriteEndObject();
+    }
+}

@@ -1,0 +1,63 @@
+namespace Nyxel.Desktop.Tests;
+
+public class CommandLineTests
+{
+    public static TheoryData<string[], ProgramOptions> Good => new()
+    {
+        { [], new ProgramOptions() },
+        { ["--headless"], new ProgramOptions { Headless = true, Frames = CommandLine.DefaultHeadlessFrames } },
+        { ["--headless", "--frames", "120"], new ProgramOptions { Headless = true, Frames = 120 } },
+        { ["--scene", "1", "--seed", "-7"], new ProgramOptions { Scene = 1, Seed = -7 } },
+        { ["--difficulty", "hard"], new ProgramOptions { Difficulty = "Hard" } },
+        { ["--difficulty", "Practice"], new ProgramOptions { Difficulty = "Practice" } },
+        { ["--screenshot", "shot.png", "--frames", "3"], new ProgramOptions { ScreenshotPath = "shot.png", Frames = 3 } },
+        { ["--report", "r.json", "--headless"], new ProgramOptions { ReportPath = "r.json", Headless = true, Frames = 600 } },
+        { ["--fps", "0", "--size", "800x600"], new ProgramOptions { TargetFps = 0, Width = 800, Height = 600 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Good))]
+    public void Good_command_lines_give_their_options(string[] args, ProgramOptions expected)
+    {
+        var result = CommandLine.Parse(args);
+        Assert.Null(result.Error);
+        Assert.Equal(expected, result.Options);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public void Help_is_recognised(string arg)
+    {
+        var result = CommandLine.Parse(["--headless", arg]);
+        Assert.True(result.HelpRequested);
+        Assert.False(result.IsError);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--window" }, "Unknown option '--window'")]
+    [InlineData(new[] { "headless" }, "Unknown option 'headless'")]
+    [InlineData(new[] { "--frames" }, "'--frames' needs a value")]
+    [InlineData(new[] { "--frames", "--headless" }, "'--frames' needs a value")]
+    [InlineData(new[] { "--frames", "0" }, "--frames needs a whole number of at least 1")]
+    [InlineData(new[] { "--frames", "ten" }, "not 'ten'")]
+    [InlineData(new[] { "--scene", "2" }, "--scene needs a build index from 0 to 1")]
+    [InlineData(new[] { "--scene", "-1" }, "--scene needs a build index")]
+    [InlineData(new[] { "--seed", "1.5" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--seed", "99999999999" }, "--seed needs a whole number")]
+    [InlineData(new[] { "--difficulty", "Impossible" }, "--difficulty needs one of")]
+    [InlineData(new[] { "--fps", "-1" }, "--fps needs")]
+    [InlineData(new[] { "--size", "800" }, "--size needs WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "0x600" }, "--size needs WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "800x-6" }, "--size needs WIDTHxHEIGHT")]
+    [InlineData(new[] { "--report", " " }, "--report needs a file name")]
+    [InlineData(new[] { "--seed", "1", "--seed", "2" }, "given more than once")]
+    [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "cannot be used with --headless")]
+    public void Bad_command_lines_give_a_clear_error(string[] args, string fragment)
+    {
+        var result = CommandLine.Parse(args);
+        Assert.Null(result.Options);
+        Assert.False(result.HelpRequested);
+        Assert.Contains(fragment, result.Error);
+    }
+}
