@@ -130,6 +130,35 @@ public sealed partial class PhysicsWorld
 
     private bool SweepFilter(IDynamicTreeProxy proxy) => QueryFilter(proxy);
 
+    private JVector _sweepPosition;
+    private JVector _sweepDirection;
+    private float _sweepRadius;
+    private float _sweepHalfLength;
+
+    /// <summary>Passes over surfaces the capsule already touches but moves along or away from, so that standing on
+    /// a floor does not block walking over it.</summary>
+    private bool SweepAccept(DynamicTree.SweepCastResult result)
+    {
+        var n = result.Normal;
+        if (n.LengthSquared() < 1e-8f)
+        {
+            if (result.Entity is not RigidBodyShape shape) return false;
+            var body = shape.RigidBody!;
+            var support = new CapsuleSupport(_sweepRadius, _sweepHalfLength);
+            var identity = JQuaternion.Identity;
+            if (!NarrowPhase.MprEpa(shape, support, body.Orientation, identity, body.Position, _sweepPosition,
+                    out _, out _, out n, out _, 0.01f)) return false;
+            return JVector.Dot(n, _sweepDirection) < -0.01f;
+        }
+        if (result.Lambda > 1e-4f) return true;
+        // Touching at the start: the surface counts only when the capsule moves into it. The direction from the
+        // contact to the capsule's axis does not depend on the sign the library gives its normal.
+        var p = result.PointB;
+        float axisY = Math.Clamp(p.Y, _sweepPosition.Y - _sweepHalfLength, _sweepPosition.Y + _sweepHalfLength);
+        var outward = new JVector(_sweepPosition.X - p.X, axisY - p.Y, _sweepPosition.Z - p.Z);
+        return JVector.Dot(outward, _sweepDirection) < -1e-4f;
+    }
+
     /// <summary>Sweeps an upright capsule; the normal faces the capsule. Overlap at the start gives distance 0.</summary>
     internal bool SweepCapsule(CharacterController cc, Vector3 position, float radius, float halfLength, Vector3 direction,
         float distance, out float hitDistance, out Vector3 normal, out Collider? other)
@@ -141,7 +170,11 @@ public sealed partial class PhysicsWorld
         hitDistance = 0f;
         normal = Vector3.Zero;
         other = null;
-        if (!_world.DynamicTree.SweepCastCapsule(radius, halfLength, identity, pos, dir, distance, _sweepFilter, null,
+        _sweepPosition = pos;
+        _sweepDirection = dir;
+        _sweepRadius = radius;
+        _sweepHalfLength = halfLength;
+        if (!_world.DynamicTree.SweepCastCapsule(radius, halfLength, identity, pos, dir, distance, _sweepFilter, _sweepPost,
                 out var proxy, out _, out _, out var n, out float lambda)) return false;
         if (proxy is not RigidBodyShape shape || !_colliderOf.TryGetValue(shape, out other)) return false;
         hitDistance = lambda;

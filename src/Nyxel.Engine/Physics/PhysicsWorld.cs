@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
     private SceneObject? _queryIgnore;
     private readonly DynamicTree.RayCastFilterPre _queryFilter;
     private readonly DynamicTree.SweepCastFilterPre _sweepFilter;
+    private readonly DynamicTree.SweepCastFilterPost _sweepPost;
 
     private readonly record struct TriggerPair(Collider Trigger, Collider Other, ulong Key);
 
@@ -48,6 +49,7 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
         Array.Fill(_layerMatrix, uint.MaxValue);
         _queryFilter = QueryFilter;
         _sweepFilter = SweepFilter;
+        _sweepPost = SweepAccept;
     }
 
     /// <summary>Gravity in m/s², world space. Default (0, -9.81, 0).</summary>
