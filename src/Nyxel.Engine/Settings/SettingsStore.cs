@@ -341,8 +341,8 @@ public sealed class SettingsStore
                 case "string" when valueToken == JsonTokenType.String:
                     into[key] = new Entry(Kind.String, text ?? string.Empty, 0f, 0);
                     break;
-                case "float" when valueToken == JsonTokenType.Number && numberOk && double.IsFinite(number)
-                                  && Math.Abs(number) <= float.MaxValue:
+                // Compare after narrowing: the shortest text of float.MaxValue reads back as a double just above it.
+                case "float" when valueToken == JsonTokenType.Number && numberOk && float.IsFinite((float)number):
                     into[key] = new Entry(Kind.Float, null, (float)number, 0);
                     break;
                 case "int" when valueToken == JsonTokenType.Number && integerOk:
