@@ -1,0 +1,6 @@
+namespace Nyxel.Game.Foundation;
+
+/// <summary>A channel carrying a bool.</summary>
+public sealed class BoolEventChannelSO : TypedEventChannelSO<bool>
+{
+}

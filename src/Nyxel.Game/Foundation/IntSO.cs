@@ -1,0 +1,7 @@
+namespace Nyxel.Game.Foundation;
+
+/// <summary>A shared value that one component writes and others read; a change notifies nobody.</summary>
+public sealed class IntSO : DescriptionBaseSO
+{
+    public int value;
+}

@@ -1,0 +1,6 @@
+namespace Nyxel.Game.Foundation;
+
+/// <summary>A channel carrying a pace.</summary>
+public sealed class MovementSpeedEventChannelSO : TypedEventChannelSO<MovementSpeedType>
+{
+}
