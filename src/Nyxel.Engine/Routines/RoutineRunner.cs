@@ -95,11 +95,11 @@ public sealed class RoutineRunner
                 break;
             case ScaledWait s:
                 routine.Kind = Routine.WaitKind.Scaled;
-                routine.Deadline = Time.TimeSinceStart + s.Seconds - Time.DeadlineTolerance;
+                routine.Deadline = Time.TimeSinceStart + WaitLength(s.Seconds) - Time.DeadlineTolerance;
                 break;
             case RealWait r:
                 routine.Kind = Routine.WaitKind.Real;
-                routine.Deadline = Time.RealTime + r.Seconds - Time.DeadlineTolerance;
+                routine.Deadline = Time.RealTime + WaitLength(r.Seconds) - Time.DeadlineTolerance;
                 break;
             case Routine other:
                 routine.Kind = Routine.WaitKind.Other;
@@ -114,6 +114,9 @@ public sealed class RoutineRunner
                 break;
         }
     }
+
+    // A wait of NaN or a negative length would never (or oddly) come due: it lasts until the next frame instead.
+    private static double WaitLength(float seconds) => float.IsNaN(seconds) || seconds < 0f ? 0.0 : seconds;
 
     /// <summary>Phase 4: routines waiting for the next frame, for seconds, or for another routine.</summary>
     internal void RunFramePhase()
