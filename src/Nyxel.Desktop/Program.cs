@@ -1,6 +1,7 @@
 using Nyxel.Desktop.Headless;
 using Nyxel.Desktop.Window;
 using Nyxel.Engine.Diagnostics;
+using Nyxel.Engine.Settings;
 
 namespace Nyxel.Desktop;
 
@@ -28,13 +29,26 @@ public static class Program
         DebugLog.AddSink(sink);
         try
         {
-            if (options.Headless) return HeadlessRun.Run(options);
+            if (options.Headless)
+            {
+                // Headless runs are measurements: they neither read nor change the player's stored settings.
+                StoredSettings.UseInMemory();
+                return HeadlessRun.Run(options);
+            }
             if (!HasDisplay())
             {
                 Console.Error.WriteLine(NoDisplayMessage);
                 return 2;
             }
-            return WindowRunner.Run(options);
+            StoredSettings.Open();
+            try
+            {
+                return WindowRunner.Run(options);
+            }
+            finally
+            {
+                StoredSettings.Save();
+            }
         }
         catch (Exception e)
         {

@@ -48,6 +48,8 @@ public sealed class GameLoop
     /// <summary>Unloads the active scene, loads <paramref name="scene"/> and makes it active, at once.</summary>
     public void LoadScene(Scene scene)
     {
+        // Settings changed in the scene being left are written before it goes, so a crash later loses nothing.
+        if (Settings.StoredSettings.Store.IsDirty) Settings.StoredSettings.Save();
         ActiveScene?.Unload();
         ActiveScene = scene;
         _fixedAccumulator = 0;
