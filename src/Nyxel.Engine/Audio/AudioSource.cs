@@ -105,6 +105,9 @@ public sealed class AudioSource : Component
     /// <summary>Seconds into the clip of the sound started by <see cref="Play"/>; 0 when none plays.</summary>
     public float Time => _time;
 
+    /// <summary>The device voice of the sound started by <see cref="Play"/>; 0 when none has started.</summary>
+    internal int MainVoice => _voice;
+
     /// <summary>Plays <see cref="Clip"/> from its start, replacing what <see cref="Play"/> played before. Does nothing
     /// without a clip.</summary>
     public void Play() => Start(0.0);
