@@ -17,6 +17,7 @@ public sealed class HeadlessHost : IDisposable
         Time.Reset();
         InputState.Reset();
         DebugLog.ResetCounts();
+        Audio.AudioDevice.Reset();
         Log = new LogCapture();
         Renderer = new NullRenderDevice(width, height);
         FrameDelta = frameDelta;

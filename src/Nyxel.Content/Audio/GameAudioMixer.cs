@@ -1,0 +1,20 @@
+using Nyxel.Engine.Audio;
+
+namespace Nyxel.Content.Audio;
+
+/// <summary>The game's mixer asset: the three groups' volumes exposed under the names the options store them by.</summary>
+public static class GameAudioMixer
+{
+    public const string MusicVolumeParam = "_musicVolumeParam";
+    public const string SFXVolumeParam = "_SFXVolumeParam";
+    public const string AmbienceVolumeParam = "_ambienceVolumeParam";
+
+    public static AudioMixer Create()
+    {
+        var mixer = new AudioMixer("Main Mixer");
+        mixer.ExposeVolume(MusicVolumeParam, mixer.Music);
+        mixer.ExposeVolume(SFXVolumeParam, mixer.SFX);
+        mixer.ExposeVolume(AmbienceVolumeParam, mixer.Ambience);
+        return mixer;
+    }
+}
