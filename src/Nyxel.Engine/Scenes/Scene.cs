@@ -181,7 +181,7 @@ public sealed class Scene
     {
         if (!IsLoaded || IsUnloaded) return;
         if (isActive) ActivateTree(obj);
-        else DeactivateTree(obj);
+        else DeactivateTree(obj, isRoot: true);
     }
 
     private void ActivateTree(SceneObject obj)
@@ -192,9 +192,11 @@ public sealed class Scene
         for (int i = 0; i < children.Count; i++) ActivateTree(children[i].Object);
     }
 
-    private void DeactivateTree(SceneObject obj)
+    private void DeactivateTree(SceneObject obj, bool isRoot = false)
     {
-        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        // The root has just cleared its own flag (or lost an active parent); below it, an object that is inactive
+        // by itself was disabled already.
+        if ((!isRoot && !obj.ActiveSelf) || obj.IsDestroyed) return;
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
             if (components[i].IsEnabledInScene) Disable(components[i]);
