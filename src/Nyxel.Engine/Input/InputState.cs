@@ -32,6 +32,10 @@ public static class InputState
     private static readonly bool[] _wasDown = new bool[MaxButtons];
     private static int _buttonCount;
 
+    private const int MaxTypedCharacters = 64;
+    private static readonly char[] _typed = new char[MaxTypedCharacters];
+    private static int _typedCount;
+
     /// <summary>Number of touches this frame.</summary>
     public static int TouchCount => _touchCount;
 
@@ -43,6 +47,10 @@ public static class InputState
     }
 
     public static ReadOnlySpan<Touch> Touches => _touches.AsSpan(0, _touchCount);
+
+    /// <summary>Characters typed on a keyboard this frame, in order: '\b' for backspace, '\n' for enter.
+    /// Empty on devices without a keyboard.</summary>
+    public static ReadOnlySpan<char> TypedText => _typed.AsSpan(0, _typedCount);
 
     /// <summary>Screen (render) width in pixels.</summary>
     public static int ScreenWidth { get; private set; } = 1280;
@@ -58,7 +66,14 @@ public static class InputState
         ScreenWidth = Math.Max(1, screenWidth);
         ScreenHeight = Math.Max(1, screenHeight);
         _touchCount = 0;
+        _typedCount = 0;
         Array.Copy(_down, _wasDown, _buttonCount);
+    }
+
+    /// <summary>Adds a typed character for this frame (see <see cref="TypedText"/>); beyond 64 they are dropped.</summary>
+    public static void AddTypedCharacter(char c)
+    {
+        if (_typedCount < MaxTypedCharacters) _typed[_typedCount++] = c;
     }
 
     /// <summary>Adds a touch for this frame; touches beyond sixteen are dropped.</summary>
@@ -107,6 +122,10 @@ public static class InputState
     public static void Reset()
     {
         _touchCount = 0;
+        _typedCount = 0;
+        // The size is run-wide too: a later host would otherwise see the last one's screen until its first frame.
+        ScreenWidth = 1280;
+        ScreenHeight = 720;
         Array.Clear(_down);
         Array.Clear(_wasDown);
         Array.Clear(_buttonNames);

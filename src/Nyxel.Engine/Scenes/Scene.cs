@@ -181,7 +181,7 @@ public sealed class Scene
     {
         if (!IsLoaded || IsUnloaded) return;
         if (isActive) ActivateTree(obj);
-        else DeactivateTree(obj);
+        else DeactivateTree(obj, isRoot: true);
     }
 
     private void ActivateTree(SceneObject obj)

@@ -1,3 +1,4 @@
+using Nyxel.Engine.Interface;
 using Nyxel.Engine;
 using Nyxel.Engine.Routines;
 
@@ -106,5 +107,13 @@ public static class Helper
         if (value >= 2147483648f) return int.MaxValue;
         if (value <= -2147483648f) return int.MinValue;
         return (int)value;
+    }
+
+    /// <summary>The interface elements under the pointer's current screen position, topmost first; a new list each call.</summary>
+    public static List<UiRaycastResult> GetAllUIUnderPointer()
+    {
+        var hits = new List<UiRaycastResult>();
+        UiEventSystem.RaycastAll(UiEventSystem.LastPointerPosition, hits);
+        return hits;
     }
 }

@@ -1,0 +1,20 @@
+using System.Numerics;
+
+namespace Nyxel.Engine.Interface;
+
+/// <summary>An axis-aligned rectangle with y up: <see cref="X"/>, <see cref="Y"/> is the bottom-left corner.</summary>
+public readonly record struct UiRectangle(float X, float Y, float Width, float Height)
+{
+    public Vector2 Min => new(X, Y);
+
+    public Vector2 Max => new(X + Width, Y + Height);
+
+    public Vector2 Size => new(Width, Height);
+
+    public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
+
+    /// <summary>True when the point lies inside or on the edge.</summary>
+    public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
+
+    public static UiRectangle FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+}
