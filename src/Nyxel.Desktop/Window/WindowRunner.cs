@@ -1,12 +1,157 @@
+using System.Diagnostics;
+using Nyxel.Content.Scenes;
+using Nyxel.Desktop.Input;
+using Nyxel.Desktop.Rendering;
+using Nyxel.Engine;
+using Nyxel.Engine.Hosting;
+using Nyxel.Engine.Input;
+using Raylib_cs;
+
 namespace Nyxel.Desktop.Window;
 
-/// <summary>Opens the window and plays. Placeholder until the window is built.</summary>
+/// <summary>
+/// Opens the game's window and runs frames in it until it is closed or the frame count runs out. Raylib keeps one
+/// window per process and wants every call on the thread that opened it: call <see cref="Run(ProgramOptions, Func{Scene})"/>
+/// from one thread and never twice at once.
+/// </summary>
 public static class WindowRunner
 {
-    public static int Run(ProgramOptions options)
+    /// <summary>Exit code when there is no display to open a window on.</summary>
+    public const int NoDisplayExitCode = 2;
+
+    /// <summary>Exit code when the window or its renderer could not be made, or the screenshot was not written.</summary>
+    public const int FailureExitCode = 1;
+
+    /// <summary>Longest frame the simulation is given, in seconds; longer stalls (a dragged window) are cut short.</summary>
+    public const float MaxFrameSeconds = 0.1f;
+
+    /// <summary>Frames left out of the per-frame measures while caches and the JIT settle.</summary>
+    public const int WarmUpFrames = 60;
+
+    /// <summary>True when an X or Wayland display is named in the environment.</summary>
+    public static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Runs the demonstration room.</summary>
+    public static int Run(ProgramOptions options) => Run(options, DemoScene.Build);
+
+    /// <summary>Opens the window, loads <paramref name="scene"/> and runs it; returns the process exit code.</summary>
+    public static int Run(ProgramOptions options, Func<Scene> scene) => Run(options, scene, out _);
+
+    /// <summary>As <see cref="Run(ProgramOptions, Func{Scene})"/>, also giving the run's measures.</summary>
+    public static int Run(ProgramOptions options, Func<Scene> scene, out WindowRunStats stats)
     {
-        _ = options;
-        Console.Error.WriteLine("The window is not available yet.");
-        return 2;
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentNullException.ThrowIfNull(scene);
+        stats = default;
+        // raylib aborts the process when it cannot reach a display, so look before opening anything.
+        if (!HasDisplay())
+        {
+            Console.Error.WriteLine("Nyxel needs a display to open its window: neither DISPLAY nor WAYLAND_DISPLAY is set. Use --headless to run without one.");
+            return NoDisplayExitCode;
+        }
+
+        Time.Reset();
+        InputState.Reset();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), "Nyxel");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Nyxel could not open its window on this display.");
+            return FailureExitCode;
+        }
+        Raylib.SetWindowMinSize(320, 240);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
+
+        RaylibRenderer? renderer = null;
+        GameLoop? loop = null;
+        int exitCode = 0;
+        try
+        {
+            renderer = new RaylibRenderer();
+            var input = new DesktopInput();
+            loop = new GameLoop(input, renderer);
+            loop.LoadScene(scene());
+            stats = RunFrames(loop, renderer, options);
+            if (options.ScreenshotPath is not null && !renderer.LastCaptureSucceeded)
+            {
+                Console.Error.WriteLine($"Nyxel could not write the screenshot to '{options.ScreenshotPath}'.");
+                exitCode = FailureExitCode;
+            }
+        }
+        finally
+        {
+            loop?.Shutdown();
+            renderer?.Dispose();
+            Raylib.CloseWindow();
+        }
+        return exitCode;
+    }
+
+    private static WindowRunStats RunFrames(GameLoop loop, RaylibRenderer renderer, ProgramOptions options)
+    {
+        int limit = options.Frames is { } n ? Math.Max(1, n) : int.MaxValue;
+        int frames = 0;
+        long measureStartBytes = 0;
+        long measureStartTicks = 0;
+        int measuredFrames = 0;
+        bool closing = false;
+        while (frames < limit)
+        {
+            if (!closing && Raylib.WindowShouldClose())
+            {
+                // The last frame is the one that shows when the window closes; draw one more to capture it.
+                if (options.ScreenshotPath is null) break;
+                closing = true;
+            }
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            bool last = closing || frames + 1 == limit;
+            if (last && options.ScreenshotPath is not null) renderer.CapturePath = options.ScreenshotPath;
+
+            float delta = Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+            renderer.DrewFrame = false;
+            loop.RunFrame(delta);
+            if (!renderer.DrewFrame) DrawEmptyFrame(renderer);
+            frames++;
+            if (frames == WarmUpFrames)
+            {
+                measureStartBytes = GC.GetAllocatedBytesForCurrentThread();
+                measureStartTicks = Stopwatch.GetTimestamp();
+            }
+            else if (frames > WarmUpFrames)
+            {
+                measuredFrames++;
+            }
+            if (closing) break;
+        }
+        if (measuredFrames == 0) return new WindowRunStats(frames, 0, 0, 0);
+        double seconds = Stopwatch.GetElapsedTime(measureStartTicks).TotalSeconds;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - measureStartBytes;
+        return new WindowRunStats(frames, measuredFrames, measuredFrames / Math.Max(seconds, 1e-9), bytes / (double)measuredFrames);
+    }
+
+    private static void DrawEmptyFrame(RaylibRenderer renderer)
+    {
+        // Without a scene nothing draws, but the window must still show frames and read its events.
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (renderer.CapturePath is { } path)
+        {
+            renderer.CapturePath = null;
+            RaylibRenderer.Capture(path);
+        }
+        Raylib.EndDrawing();
     }
 }
+
+/// <summary>Measures of a window run after its warm-up frames.</summary>
+/// <param name="Frames">Frames run in all.</param>
+/// <param name="MeasuredFrames">Frames after the warm-up.</param>
+/// <param name="FramesPerSecond">Mean frame rate after the warm-up.</param>
+/// <param name="BytesPerFrame">Managed bytes allocated per frame on the window's thread after the warm-up.</param>
+public readonly record struct WindowRunStats(int Frames, int MeasuredFrames, double FramesPerSecond, double BytesPerFrame);

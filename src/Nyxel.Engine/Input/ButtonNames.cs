@@ -1,8 +1,8 @@
 namespace Nyxel.Engine.Input;
 
 /// <summary>
-/// The named on-screen buttons that the desktop input device presses from keys. The interface layer reads them
-/// (button hotkeys, the movement stick's keyboard axes); the values equal the names so logs stay readable.
+/// The named on-screen buttons that desktop keys hold through <see cref="InputState.SetButton"/>. The interface layer
+/// turns them into presses of its on-screen controls; use these constants rather than the literal texts.
 /// </summary>
 public static class ButtonNames
 {

@@ -1,0 +1,81 @@
+namespace Nyxel.Desktop.Rendering;
+
+/// <summary>The one lighting and fog program every mesh is drawn with. Works in the renderer's right-handed space.</summary>
+internal static class LitShader
+{
+    public const int MaxLights = 8;
+
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Lights: position and range; direction and the cosine of the cone's edge (below -1 for a point light);
+    // colour times intensity and the cosine where the cone reaches full strength.
+    public const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emissive;
+        uniform int unlit;
+        uniform vec3 viewPos;
+        uniform vec3 ambient;
+        uniform int lightCount;
+        uniform vec4 lightPosRange[8];
+        uniform vec4 lightDirCos[8];
+        uniform vec4 lightColor[8];
+        uniform int fogEnabled;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (unlit == 1) { finalColor = albedo; return; }
+            vec3 n = normalize(fragNormal);
+            vec3 light = ambient;
+            for (int i = 0; i < lightCount; i++)
+            {
+                vec3 toLight = lightPosRange[i].xyz - fragPosition;
+                float d = length(toLight);
+                vec3 l = toLight / max(d, 0.0001);
+                float range = lightPosRange[i].w;
+                float window = clamp(1.0 - (d * d) / (range * range), 0.0, 1.0);
+                float attenuation = window * window / (1.0 + 0.05 * d * d);
+                float cone = 1.0;
+                if (lightDirCos[i].w > -1.5)
+                    cone = smoothstep(lightDirCos[i].w, lightColor[i].w, dot(-l, lightDirCos[i].xyz));
+                light += lightColor[i].rgb * (max(dot(n, l), 0.0) * attenuation * cone);
+            }
+            vec3 color = albedo.rgb * light + emissive;
+            if (fogEnabled == 1)
+            {
+                float f = exp(-fogDensity * length(viewPos - fragPosition));
+                color = mix(fogColor, color, f);
+            }
+            finalColor = vec4(color, albedo.a);
+        }
+        """;
+}

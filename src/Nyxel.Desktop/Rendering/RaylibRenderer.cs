@@ -1,0 +1,463 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Nyxel.Desktop.Interface;
+using Nyxel.Engine;
+using Nyxel.Engine.Hosting;
+using Nyxel.Engine.Rendering;
+using Raylib_cs;
+using EngineColor = Nyxel.Engine.Rendering.Color;
+using EngineMesh = Nyxel.Engine.Rendering.Mesh;
+using EngineTexture = Nyxel.Engine.Rendering.Texture;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Nyxel.Desktop.Rendering;
+
+/// <summary>
+/// Draws a scene's <see cref="RenderWorld"/> in the window: meshes with the lighting and fog shader, then billboards
+/// and world labels, then full-screen overlays, then the interface. The engine's world is left-handed; this is the
+/// one place that converts, by mirroring z (positions, normals, the camera) and reversing every triangle's winding.
+/// Needs an open window; create it after InitWindow and dispose it before CloseWindow.
+/// </summary>
+internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
+{
+    private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
+
+    private readonly Dictionary<EngineMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineTexture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<WorldLabel, LabelText> _labelTexts = new(ReferenceEqualityComparer.Instance);
+    private readonly Shader _shader;
+    private RlMaterial _material;
+    private readonly Texture2D _white;
+    private readonly Font _font;
+
+    private readonly int _locViewPos, _locAmbient, _locLightCount, _locLightPosRange, _locLightDirCos, _locLightColor;
+    private readonly int _locFogEnabled, _locFogColor, _locFogDensity, _locEmissive, _locUnlit;
+
+    private readonly Vector4[] _lightPosRange = new Vector4[LitShader.MaxLights];
+    private readonly Vector4[] _lightDirCos = new Vector4[LitShader.MaxLights];
+    private readonly Vector4[] _lightColor = new Vector4[LitShader.MaxLights];
+    private readonly float[] _lightScore = new float[LitShader.MaxLights];
+    private ScreenOverlay[] _overlayOrder = new ScreenOverlay[8];
+    private bool _disposed;
+
+    public RaylibRenderer()
+    {
+        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("The lighting shader did not compile.");
+        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
+        _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
+        _locLightCount = Raylib.GetShaderLocation(_shader, "lightCount");
+        _locLightPosRange = Raylib.GetShaderLocation(_shader, "lightPosRange");
+        _locLightDirCos = Raylib.GetShaderLocation(_shader, "lightDirCos");
+        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
+        _locFogEnabled = Raylib.GetShaderLocation(_shader, "fogEnabled");
+        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
+        _locFogDensity = Raylib.GetShaderLocation(_shader, "fogDensity");
+        _locEmissive = Raylib.GetShaderLocation(_shader, "emissive");
+        _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _font = Raylib.GetFontDefault();
+    }
+
+    public (int Width, int Height) RenderSize => (Math.Max(1, Raylib.GetRenderWidth()), Math.Max(1, Raylib.GetRenderHeight()));
+
+    /// <summary>When set, the next drawn frame is written there as PNG before it is shown, and the path is cleared.</summary>
+    public string? CapturePath { get; set; }
+
+    /// <summary>Whether the last capture was written.</summary>
+    public bool LastCaptureSucceeded { get; private set; }
+
+    /// <summary>Set by every <see cref="Draw"/>; the window runner clears it and draws a blank frame when nothing drew.</summary>
+    public bool DrewFrame { get; set; }
+
+    public void Draw(Scene scene)
+    {
+        DrewFrame = true;
+        var world = scene.FindModule<RenderWorld>();
+        var settings = world?.Settings;
+        var (width, height) = RenderSize;
+        EngineColor background = settings is null ? EngineColor.Black : settings.FogEnabled ? settings.FogColor : settings.BackgroundColor;
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(ToRl(background));
+        var camera = world?.MainCamera;
+        if (world is not null && settings is not null && camera is not null)
+        {
+            camera.GetViewPose(out Vector3 eye, out Quaternion rotation);
+            Vector3 eyeR = ToRender(eye);
+            Vector3 forwardR = ToRender(Vector3.Transform(Vector3.UnitZ, rotation));
+            Vector3 upR = ToRender(Vector3.Transform(Vector3.UnitY, rotation));
+            var view = Raymath.MatrixLookAt(eyeR, eyeR + forwardR, upR);
+            float near = Math.Max(0.001f, camera.Near), far = Math.Max(near + 0.01f, camera.Far);
+            var projection = Raymath.MatrixPerspective(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathX.Deg2Rad, width / (double)height, near, far);
+
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PushMatrix();
+            Rlgl.LoadIdentity();
+            Rlgl.MultMatrixf(projection);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            Rlgl.MultMatrixf(view);
+            Rlgl.EnableDepthTest();
+
+            SetFrameUniforms(world, settings, eye, eyeR);
+            DrawMeshes(world);
+            var rlCamera = new Camera3D(eyeR, eyeR + forwardR, upR, camera.FieldOfView, CameraProjection.Perspective);
+            Rlgl.DisableBackfaceCulling();
+            DrawBillboards(world, settings, rlCamera, eye);
+            DrawLabels(world, settings, eye, rotation);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            Raylib.EndMode3D();
+        }
+        if (world is not null) DrawOverlays(world, width, height);
+        InterfacePainter.Draw(scene);
+        if (CapturePath is { } path)
+        {
+            CapturePath = null;
+            Rlgl.DrawRenderBatchActive();
+            LastCaptureSucceeded = Capture(path);
+        }
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Writes the current back buffer as PNG; raylib's own screenshot drops folders from the path.</summary>
+    public static bool Capture(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        var image = Raylib.LoadImageFromScreen();
+        try { return Raylib.ExportImage(image, full); }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    // ---------------------------------------------------------------- lights and fog
+
+    private void SetFrameUniforms(RenderWorld world, RenderSettings settings, Vector3 eye, Vector3 eyeR)
+    {
+        var ambient = settings.AmbientColor * settings.AmbientIntensity;
+        SetVec3(_locViewPos, eyeR);
+        SetVec3(_locAmbient, new Vector3(ambient.R, ambient.G, ambient.B));
+        int fog = settings.FogEnabled ? 1 : 0;
+        Raylib.SetShaderValue(_shader, _locFogEnabled, &fog, ShaderUniformDataType.Int);
+        SetVec3(_locFogColor, new Vector3(settings.FogColor.R, settings.FogColor.G, settings.FogColor.B));
+        float density = Math.Max(0f, settings.FogDensity);
+        Raylib.SetShaderValue(_shader, _locFogDensity, &density, ShaderUniformDataType.Float);
+
+        // Keep the lights nearest the eye; the player's own light sits at the eye and always wins.
+        int count = 0;
+        var lights = world.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var light = lights[i];
+            if (light.Intensity <= 0f || light.Range <= 0f) continue;
+            Vector3 position = light.Transform.Position;
+            float score = Vector3.Distance(position, eye) - light.Range;
+            int slot;
+            if (count < LitShader.MaxLights) slot = count++;
+            else
+            {
+                slot = WorstSlot(count);
+                if (score >= _lightScore[slot]) continue;
+            }
+            _lightScore[slot] = score;
+            Vector3 p = ToRender(position);
+            _lightPosRange[slot] = new Vector4(p, light.Range);
+            var color = light.Color * light.Intensity;
+            if (light.Kind == LightKind.Spot)
+            {
+                Vector3 d = ToRender(light.Transform.Forward);
+                float half = Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathX.Deg2Rad;
+                _lightDirCos[slot] = new Vector4(d, MathF.Cos(half));
+                _lightColor[slot] = new Vector4(color.R, color.G, color.B, MathF.Cos(half * 0.75f));
+            }
+            else
+            {
+                _lightDirCos[slot] = new Vector4(0f, 0f, 0f, -2f);
+                _lightColor[slot] = new Vector4(color.R, color.G, color.B, 1f);
+            }
+        }
+        Raylib.SetShaderValue(_shader, _locLightCount, &count, ShaderUniformDataType.Int);
+        if (count == 0) return;
+        fixed (Vector4* pr = _lightPosRange) Raylib.SetShaderValueV(_shader, _locLightPosRange, pr, ShaderUniformDataType.Vec4, count);
+        fixed (Vector4* dc = _lightDirCos) Raylib.SetShaderValueV(_shader, _locLightDirCos, dc, ShaderUniformDataType.Vec4, count);
+        fixed (Vector4* lc = _lightColor) Raylib.SetShaderValueV(_shader, _locLightColor, lc, ShaderUniformDataType.Vec4, count);
+    }
+
+    private int WorstSlot(int count)
+    {
+        int worst = 0;
+        for (int i = 1; i < count; i++) if (_lightScore[i] > _lightScore[worst]) worst = i;
+        return worst;
+    }
+
+    private void SetVec3(int location, Vector3 value) => Raylib.SetShaderValue(_shader, location, &value, ShaderUniformDataType.Vec3);
+
+    // ---------------------------------------------------------------- meshes
+
+    private void DrawMeshes(RenderWorld world)
+    {
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Mesh is not { } mesh || mesh.Indices.Length == 0) continue;
+            var material = r.Material;
+            var gpu = GetMesh(mesh);
+            var color = material?.Color ?? EngineColor.White;
+            var emissive = material?.Emissive ?? EngineColor.Black;
+            int unlit = material is { Unlit: true } ? 1 : 0;
+            SetVec3(_locEmissive, new Vector3(emissive.R, emissive.G, emissive.B));
+            Raylib.SetShaderValue(_shader, _locUnlit, &unlit, ShaderUniformDataType.Int);
+            _material.Maps[0].Texture = material?.Texture is { } t ? GetTexture(t) : _white;
+            _material.Maps[0].Color = ToRl(color);
+            // Row-vector engine matrix, then the mirror; raylib keeps its matrices transposed from System.Numerics.
+            var model = Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix * MirrorZ);
+            Raylib.DrawMesh(gpu, _material, model);
+        }
+    }
+
+    private RlMesh GetMesh(EngineMesh mesh)
+    {
+        if (_meshes.TryGetValue(mesh, out var cached))
+        {
+            if (cached.Version == mesh.Version) return cached.Mesh;
+            Raylib.UnloadMesh(cached.Mesh);
+        }
+        var uploaded = Upload(mesh);
+        _meshes[mesh] = new GpuMesh(uploaded, mesh.Version);
+        return uploaded;
+    }
+
+    private static RlMesh Upload(EngineMesh mesh)
+    {
+        int n = mesh.Vertices.Length;
+        var m = new RlMesh { VertexCount = n, TriangleCount = mesh.TriangleCount };
+        m.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        m.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        m.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
+        m.Indices = (ushort*)Raylib.MemAlloc((uint)(mesh.Indices.Length * sizeof(ushort)));
+        // Vertices stay in the engine's space: the model matrix carries the mirror.
+        for (int i = 0; i < n; i++)
+        {
+            Vector3 v = mesh.Vertices[i], nn = mesh.Normals[i];
+            m.Vertices[i * 3] = v.X; m.Vertices[i * 3 + 1] = v.Y; m.Vertices[i * 3 + 2] = v.Z;
+            m.Normals[i * 3] = nn.X; m.Normals[i * 3 + 1] = nn.Y; m.Normals[i * 3 + 2] = nn.Z;
+            m.TexCoords[i * 2] = mesh.Uvs[i].X; m.TexCoords[i * 2 + 1] = mesh.Uvs[i].Y;
+        }
+        if (mesh.Colors is { } colors)
+        {
+            m.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+            for (int i = 0; i < n; i++)
+            {
+                var c = ToRl(colors[i]);
+                m.Colors[i * 4] = c.R; m.Colors[i * 4 + 1] = c.G; m.Colors[i * 4 + 2] = c.B; m.Colors[i * 4 + 3] = c.A;
+            }
+        }
+        // Mirroring world and camera together keeps a triangle's order on screen, and the engine's fronts are
+        // clockwise there: reverse each triangle for OpenGL's counter-clockwise fronts.
+        var idx = mesh.Indices;
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            m.Indices[t] = (ushort)idx[t];
+            m.Indices[t + 1] = (ushort)idx[t + 2];
+            m.Indices[t + 2] = (ushort)idx[t + 1];
+        }
+        Raylib.UploadMesh(ref m, false);
+        return m;
+    }
+
+    private Texture2D GetTexture(EngineTexture texture)
+    {
+        if (_textures.TryGetValue(texture, out var cached))
+        {
+            if (cached.Version == texture.Version && cached.Smooth == texture.Smooth) return cached.Texture;
+            fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(cached.Texture, p);
+            var updated = cached.Texture;
+            ApplySampling(ref updated, texture.Smooth);
+            _textures[texture] = new GpuTexture(updated, texture.Version, texture.Smooth);
+            return updated;
+        }
+        Texture2D gpu;
+        fixed (byte* p = texture.Pixels)
+        {
+            var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = Raylib.LoadTextureFromImage(image);
+        }
+        ApplySampling(ref gpu, texture.Smooth);
+        _textures[texture] = new GpuTexture(gpu, texture.Version, texture.Smooth);
+        return gpu;
+    }
+
+    private static void ApplySampling(ref Texture2D texture, bool smooth)
+    {
+        if (smooth)
+        {
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        }
+        else
+        {
+            Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        }
+        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+    }
+
+    // ---------------------------------------------------------------- billboards, labels, overlays
+
+    private void DrawBillboards(RenderWorld world, RenderSettings settings, Camera3D camera, Vector3 eye)
+    {
+        var billboards = world.Billboards;
+        for (int i = 0; i < billboards.Count; i++)
+        {
+            var b = billboards[i];
+            if (b.Sprite is not { } sprite) continue;
+            Vector3 position = b.Transform.Position;
+            var tint = Fogged(b.Tint, settings, Vector3.Distance(position, eye));
+            var texture = GetTexture(sprite.Texture);
+            var source = new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height);
+            Raylib.DrawBillboardPro(camera, texture, source, ToRender(position), camera.Up, b.Size, b.Size * 0.5f, 0f, ToRl(tint));
+        }
+    }
+
+    private void DrawLabels(RenderWorld world, RenderSettings settings, Vector3 eye, Quaternion cameraRotation)
+    {
+        var labels = world.Labels;
+        if (labels.Count == 0) return;
+        Vector3 right = ToRender(Vector3.Transform(Vector3.UnitX, cameraRotation));
+        Vector3 up = ToRender(Vector3.Transform(Vector3.UnitY, cameraRotation));
+        Vector3 forward = ToRender(Vector3.Transform(Vector3.UnitZ, cameraRotation));
+        float fontSize = _font.BaseSize;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var label = labels[i];
+            if (string.IsNullOrEmpty(label.Text) || label.Size <= 0f) continue;
+            var text = GetLabelText(label);
+            Vector3 position = label.Transform.Position;
+            float scale = label.Size / fontSize;
+            Vector2 extent = Raylib.MeasureTextEx(_font, text.Utf8, fontSize, 1f);
+            // Text is laid out in pixels with y down; place that plane at the label, facing the camera.
+            Vector3 origin = ToRender(position) - right * (extent.X * 0.5f * scale) + up * (extent.Y * 0.5f * scale);
+            Vector3 ax = right * scale, ay = -up * scale, az = -forward * 1e-4f;
+            var placement = new Matrix4x4(
+                ax.X, ax.Y, ax.Z, 0f,
+                ay.X, ay.Y, ay.Z, 0f,
+                az.X, az.Y, az.Z, 0f,
+                origin.X, origin.Y, origin.Z, 1f);
+            var color = Fogged(label.Color, settings, Vector3.Distance(position, eye));
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(Matrix4x4.Transpose(placement));
+            Raylib.DrawTextEx(_font, text.Utf8, Vector2.Zero, fontSize, 1f, ToRl(color));
+            Rlgl.PopMatrix();
+        }
+    }
+
+    private LabelText GetLabelText(WorldLabel label)
+    {
+        if (_labelTexts.TryGetValue(label, out var cached))
+        {
+            if (ReferenceEquals(cached.Text, label.Text)) return cached;
+            cached.Dispose();
+        }
+        var made = new LabelText(label.Text);
+        _labelTexts[label] = made;
+        return made;
+    }
+
+    private void DrawOverlays(RenderWorld world, int width, int height)
+    {
+        var overlays = world.Overlays;
+        int count = overlays.Count;
+        if (count == 0) return;
+        if (_overlayOrder.Length < count) _overlayOrder = new ScreenOverlay[Math.Max(count, _overlayOrder.Length * 2)];
+        // Insertion sort: stable, so equal orders keep their enable order, and allocation-free.
+        for (int i = 0; i < count; i++)
+        {
+            var o = overlays[i];
+            int j = i;
+            while (j > 0 && _overlayOrder[j - 1].SortOrder > o.SortOrder)
+            {
+                _overlayOrder[j] = _overlayOrder[j - 1];
+                j--;
+            }
+            _overlayOrder[j] = o;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var o = _overlayOrder[i];
+            _overlayOrder[i] = null!;
+            float alpha = Math.Clamp(o.Color.A * o.Alpha, 0f, 1f);
+            if (alpha <= 0f) continue;
+            var tint = ToRl(o.Color.WithAlpha(alpha));
+            if (o.Texture is { } t)
+            {
+                var texture = GetTexture(t);
+                Raylib.DrawTexturePro(texture, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, tint);
+            }
+            else
+            {
+                Raylib.DrawRectangle(0, 0, width, height, tint);
+            }
+        }
+    }
+
+    private static EngineColor Fogged(EngineColor color, RenderSettings settings, float distance)
+    {
+        if (!settings.FogEnabled) return color;
+        float f = MathF.Exp(-Math.Max(0f, settings.FogDensity) * distance);
+        var mixed = EngineColor.Lerp(settings.FogColor, color, f);
+        return mixed.WithAlpha(color.A * f);
+    }
+
+    internal static Vector3 ToRender(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    private static RlColor ToRl(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var m in _meshes.Values) Raylib.UnloadMesh(m.Mesh);
+        foreach (var t in _textures.Values) Raylib.UnloadTexture(t.Texture);
+        foreach (var l in _labelTexts.Values) l.Dispose();
+        _meshes.Clear();
+        _textures.Clear();
+        _labelTexts.Clear();
+        // UnloadMaterial would also unload the shared default texture; free only what LoadMaterialDefault made.
+        Raylib.MemFree(_material.Maps);
+        Raylib.UnloadShader(_shader);
+    }
+
+    private readonly record struct GpuMesh(RlMesh Mesh, int Version);
+
+    private readonly record struct GpuTexture(Texture2D Texture, int Version, bool Smooth);
+
+    /// <summary>A label's text as a native UTF-8 string, made once per text so drawing allocates nothing.</summary>
+    private sealed class LabelText : IDisposable
+    {
+        public LabelText(string text)
+        {
+            Text = text;
+            Utf8 = (sbyte*)Marshal.StringToCoTaskMemUTF8(text);
+        }
+
+        public string Text { get; }
+
+        public sbyte* Utf8 { get; private set; }
+
+        public void Dispose()
+        {
+            if (Utf8 == null) return;
+            Marshal.FreeCoTaskMem((IntPtr)Utf8);
+            Utf8 = null;
+        }
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Nyxel.Engine.Hosting;
+
+namespace Nyxel.Engine.Rendering;
+
+/// <summary>
+/// A perspective view from its object's transform. The scene is seen through the first enabled camera
+/// (<see cref="Main"/>). <see cref="CameraNoise"/> and <see cref="CameraImpulse"/> on the same object shake the view
+/// without moving the transform, so game code that reads the camera's transform never sees the shake.
+/// </summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>Near clipping distance in metres.</summary>
+    public float Near { get; set; } = 0.05f;
+
+    /// <summary>Far clipping distance in metres.</summary>
+    public float Far { get; set; } = 100f;
+
+    /// <summary>The first enabled camera of the running scene, or null.</summary>
+    public static Camera? Main => GameLoop.Current?.ActiveScene?.FindModule<RenderWorld>()?.MainCamera;
+
+    /// <summary>The pose to draw from: the transform's, turned by the noise and impulses on this object.</summary>
+    public void GetViewPose(out Vector3 position, out Quaternion rotation)
+    {
+        position = Transform.Position;
+        rotation = Transform.Rotation;
+        Vector3 shake = Vector3.Zero;
+        var components = Object.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (!components[i].IsActiveAndEnabled) continue;
+            if (components[i] is CameraNoise noise) shake += noise.Evaluate(Time.TimeSinceStart);
+            else if (components[i] is CameraImpulse impulse) shake += impulse.Evaluate(Time.TimeSinceStart);
+        }
+        if (shake != Vector3.Zero) rotation *= MathX.Euler(shake);
+    }
+
+    protected internal override void OnEnable() => Scene.GetModule<RenderWorld>().Add(this);
+
+    protected internal override void OnDisable() => Scene.GetModule<RenderWorld>().Remove(this);
+}
