@@ -192,14 +192,16 @@ public sealed class Scene
         for (int i = 0; i < children.Count; i++) ActivateTree(children[i].Object);
     }
 
-    private void DeactivateTree(SceneObject obj)
+    // The root of the change may itself have just cleared its own flag (SetActive(false)); only descendants that were
+    // already inactive on their own are skipped.
+    private void DeactivateTree(SceneObject obj, bool isRoot = true)
     {
-        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        if ((!isRoot && !obj.ActiveSelf) || obj.IsDestroyed) return;
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
             if (components[i].IsEnabledInScene) Disable(components[i]);
         var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++) DeactivateTree(children[i].Object);
+        for (int i = 0; i < children.Count; i++) DeactivateTree(children[i].Object, isRoot: false);
     }
 
     // ---------------------------------------------------------------- lookups
