@@ -121,10 +121,13 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         {
             CapturePath = null;
             Rlgl.DrawRenderBatchActive();
-            LastCaptureSucceeded = Capture(path);
+            CaptureNow(path);
         }
         Raylib.EndDrawing();
     }
+
+    /// <summary>Writes the back buffer as drawn so far to <paramref name="path"/> and records whether it worked.</summary>
+    public void CaptureNow(string path) => LastCaptureSucceeded = Capture(path);
 
     /// <summary>Writes the current back buffer as PNG; raylib's own screenshot drops folders from the path.</summary>
     public static bool Capture(string path)
@@ -299,8 +302,10 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     {
         if (smooth)
         {
+            // Mipmaps keep distant tiles from shimmering; blending between levels too costs a fifth of the frame
+            // under software GL.
             Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         }
         else
         {

@@ -55,7 +55,8 @@ public static class WindowRunner
         Time.Reset();
         InputState.Reset();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // No multisampling: under software GL (CI, machines without a GPU) it costs more than it shows.
+        var flags = ConfigFlags.ResizableWindow;
         if (options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), "Nyxel");
@@ -97,8 +98,7 @@ public static class WindowRunner
     {
         int limit = options.Frames is { } n ? Math.Max(1, n) : int.MaxValue;
         int frames = 0;
-        long measureStartBytes = 0;
-        long measureStartTicks = 0;
+        long startBytes = 0, endBytes = 0, startTicks = 0, endTicks = 0;
         int measuredFrames = 0;
         bool closing = false;
         while (frames < limit)
@@ -118,21 +118,23 @@ public static class WindowRunner
             loop.RunFrame(delta);
             if (!renderer.DrewFrame) DrawEmptyFrame(renderer);
             frames++;
+            // The measures stop before the last frame, whose screenshot allocates on purpose.
             if (frames == WarmUpFrames)
             {
-                measureStartBytes = GC.GetAllocatedBytesForCurrentThread();
-                measureStartTicks = Stopwatch.GetTimestamp();
+                startBytes = GC.GetAllocatedBytesForCurrentThread();
+                startTicks = Stopwatch.GetTimestamp();
             }
-            else if (frames > WarmUpFrames)
+            else if (frames > WarmUpFrames && !last)
             {
                 measuredFrames++;
+                endBytes = GC.GetAllocatedBytesForCurrentThread();
+                endTicks = Stopwatch.GetTimestamp();
             }
             if (closing) break;
         }
         if (measuredFrames == 0) return new WindowRunStats(frames, 0, 0, 0);
-        double seconds = Stopwatch.GetElapsedTime(measureStartTicks).TotalSeconds;
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - measureStartBytes;
-        return new WindowRunStats(frames, measuredFrames, measuredFrames / Math.Max(seconds, 1e-9), bytes / (double)measuredFrames);
+        double seconds = (endTicks - startTicks) / (double)Stopwatch.Frequency;
+        return new WindowRunStats(frames, measuredFrames, measuredFrames / Math.Max(seconds, 1e-9), (endBytes - startBytes) / (double)measuredFrames);
     }
 
     private static void DrawEmptyFrame(RaylibRenderer renderer)
@@ -143,7 +145,7 @@ public static class WindowRunner
         if (renderer.CapturePath is { } path)
         {
             renderer.CapturePath = null;
-            RaylibRenderer.Capture(path);
+            renderer.CaptureNow(path);
         }
         Raylib.EndDrawing();
     }
