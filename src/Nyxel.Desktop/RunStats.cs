@@ -26,6 +26,23 @@ public sealed class RunStats
 
     public long FixedSteps { get; private set; }
 
+    private long _measureStartTicks;
+    private double _physicsTotal;
+    private long _physicsSteps;
+
+    /// <summary>Mean frames per second after the warm-up, measured from frame end to frame end (window runs).</summary>
+    public double FramesPerSecond { get; private set; }
+
+    /// <summary>Mean milliseconds of one physics step over the run; 0 when the scenes have no physics.</summary>
+    public double PhysicsMillisecondsPerStep => _physicsSteps == 0 ? 0 : _physicsTotal / _physicsSteps;
+
+    /// <summary>Adds the physics time of a frame: its total milliseconds over its number of steps.</summary>
+    public void AddPhysics(double milliseconds, int steps)
+    {
+        _physicsTotal += milliseconds;
+        _physicsSteps += steps;
+    }
+
     /// <summary>Call right before running a frame.</summary>
     public void BeginFrame() => _frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
 
@@ -38,6 +55,12 @@ public sealed class RunStats
         _simulationTotal += simulationMilliseconds;
         if (simulationMilliseconds > SimulationMillisecondsMax) SimulationMillisecondsMax = simulationMilliseconds;
         FixedSteps += fixedSteps;
+        if (Frames == WarmupFrames) _measureStartTicks = System.Diagnostics.Stopwatch.GetTimestamp();
+        else if (Frames > WarmupFrames)
+        {
+            double seconds = System.Diagnostics.Stopwatch.GetElapsedTime(_measureStartTicks).TotalSeconds;
+            FramesPerSecond = seconds > 0 ? (Frames - WarmupFrames) / seconds : 0;
+        }
     }
 
     /// <summary>Writes the report; errors and warnings are the debug log's counts for the run.</summary>
@@ -53,6 +76,8 @@ public sealed class RunStats
         json.WriteNumber("allocatedBytesPerFrameAfterWarmup", AllocatedBytesPerFrameAfterWarmup);
         json.WriteNumber("warmupFrames", WarmupFrames);
         json.WriteNumber("fixedSteps", FixedSteps);
+        json.WriteNumber("framesPerSecond", FramesPerSecond);
+        json.WriteNumber("physicsMillisecondsPerStep", PhysicsMillisecondsPerStep);
         json.WriteNumber("errors", DebugLog.ErrorCount);
         json.WriteNumber("warnings", DebugLog.WarningCount);
         if (seed is { } s) json.WriteNumber("seed", s);

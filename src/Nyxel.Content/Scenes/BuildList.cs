@@ -14,9 +14,9 @@ public static class BuildList
     /// <summary>One factory per build index; each call builds a fresh, unloaded scene.</summary>
     public static IReadOnlyList<Func<Scene>> Scenes { get; } =
     [
-        // Both are the placeholder until the real scenes exist.
-        static () => PlaceholderScene.Create(StartScene),
-        static () => PlaceholderScene.Create(IngameScene),
+        // Until the start menu and the building exist, both open the demonstration room.
+        static () => DemoScene.Build(),
+        static () => DemoScene.Build(),
     ];
 
     public static int Count => Scenes.Count;

@@ -33,8 +33,16 @@ public static class WindowRunner
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    /// <summary>Runs the demonstration room.</summary>
-    public static int Run(ProgramOptions options) => Run(options, DemoScene.Build);
+    /// <summary>Runs the build-list scene that the options name.</summary>
+    public static int Run(ProgramOptions options)
+    {
+        if ((uint)options.Scene >= (uint)BuildList.Count)
+        {
+            Console.Error.WriteLine($"Nyxel has no scene {options.Scene}.");
+            return FailureExitCode;
+        }
+        return Run(options, BuildList.Scenes[options.Scene]);
+    }
 
     /// <summary>Opens the window, loads <paramref name="scene"/> and runs it; returns the process exit code.</summary>
     public static int Run(ProgramOptions options, Func<Scene> scene) => Run(options, scene, out _);
@@ -76,9 +84,21 @@ public static class WindowRunner
         {
             renderer = new RaylibRenderer();
             var input = new DesktopInput();
-            loop = new GameLoop(input, renderer);
-            loop.LoadScene(scene());
-            stats = RunFrames(loop, renderer, options);
+            loop = new GameLoop(input, renderer) { BuildList = BuildList.Scenes };
+            var audio = Audio.RaylibAudioDevice.Install();
+            try
+            {
+                loop.LoadScene(scene());
+                var report = new RunStats();
+                stats = RunFrames(loop, renderer, options, report);
+                if (options.ReportPath is { } path) report.WriteReport(path, options.Scene, options.Seed, options.Difficulty);
+            }
+            finally
+            {
+                loop.Shutdown();
+                (audio as IDisposable)?.Dispose();
+                Nyxel.Engine.Audio.AudioDevice.Reset();
+            }
             if (options.ScreenshotPath is not null && !renderer.LastCaptureSucceeded)
             {
                 Console.Error.WriteLine($"Nyxel could not write the screenshot to '{options.ScreenshotPath}'.");
@@ -94,7 +114,7 @@ public static class WindowRunner
         return exitCode;
     }
 
-    private static WindowRunStats RunFrames(GameLoop loop, RaylibRenderer renderer, ProgramOptions options)
+    private static WindowRunStats RunFrames(GameLoop loop, RaylibRenderer renderer, ProgramOptions options, RunStats report)
     {
         int limit = options.Frames is { } n ? Math.Max(1, n) : int.MaxValue;
         int frames = 0;
@@ -115,7 +135,9 @@ public static class WindowRunner
 
             float delta = Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
             renderer.DrewFrame = false;
+            report.BeginFrame();
             loop.RunFrame(delta);
+            report.EndFrame(loop.LastSimulationMilliseconds, loop.LastFixedSteps);
             if (!renderer.DrewFrame) DrawEmptyFrame(renderer);
             frames++;
             // The measures stop before the last frame, whose screenshot allocates on purpose.
