@@ -42,7 +42,7 @@ public class PhysicsWorldTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.Equal(expected, again.Collider.Name);
     }
 
-    [Theory(Skip = "Open fault: fails, not yet diagnosed")]
+    [Theory]
     [InlineData(QueryTriggers.Ignore, false)]
     [InlineData(QueryTriggers.Collide, true)]
     public void ShapeChecksRespectTheTriggerPolicy(QueryTriggers triggers, bool seesZone)
@@ -51,10 +51,11 @@ public class PhysicsWorldTests(Xunit.Abstractions.ITestOutputHelper output)
         var world = QueryWorld(host);
         Assert.Equal(seesZone, world.CheckSphere(new Vector3(0, 0, 2.2f), 0.4f, Layers.AllMask, triggers));
         Assert.Equal(seesZone, world.CheckBox(new Vector3(0, 0, 2.2f), new Vector3(0.4f), Quaternion.Identity, Layers.AllMask, triggers));
-        // Rotated 45° the box's corner reaches the solid box's face; axis-aligned it does not.
+        // Rotated 45° the box's corner reaches past the solid box's face at z = 4.5 (4.05 + 0.38·√2 ≈ 4.59); axis-aligned
+        // it stops short of it (4.05 + 0.38 = 4.43).
         var rotated = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4);
-        Assert.False(world.CheckBox(new Vector3(0, 0, 3.9f), new Vector3(0.38f), Quaternion.Identity, 1 << Layers.Obstacle));
-        Assert.True(world.CheckBox(new Vector3(0, 0, 3.9f), new Vector3(0.38f), rotated, 1 << Layers.Obstacle));
+        Assert.False(world.CheckBox(new Vector3(0, 0, 4.05f), new Vector3(0.38f), Quaternion.Identity, 1 << Layers.Obstacle));
+        Assert.True(world.CheckBox(new Vector3(0, 0, 4.05f), new Vector3(0.38f), rotated, 1 << Layers.Obstacle));
         var results = new List<Collider>();
         int n = world.OverlapBox(new Vector3(0, 0, 4), new Vector3(0.5f, 0.5f, 1.2f), Quaternion.Identity, results, Layers.AllMask, triggers);
         Assert.Equal(seesZone ? 2 : 1, n);
@@ -64,7 +65,7 @@ public class PhysicsWorldTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.Equal("Solid", line.Collider.Name);
     }
 
-    [Fact(Skip = "Open fault: fails, not yet diagnosed")]
+    [Fact]
     public void AZeroDirectionAndAnInactiveObjectHitNothing()
     {
         using var host = new HeadlessHost();
@@ -77,7 +78,7 @@ public class PhysicsWorldTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.False(world.CheckSphere(new Vector3(0, 0, 3), 1f, Layers.AllMask, QueryTriggers.Collide));
     }
 
-    [Fact(Skip = "Open fault: fails, not yet diagnosed")]
+    [Fact]
     public void TriggerEnterStayExitForTheControllerAndForARigidBody()
     {
         using var host = new HeadlessHost();
@@ -113,7 +114,7 @@ public class PhysicsWorldTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.Equal(["enter Ball", "exit Ball"], zone.Events);
     }
 
-    [Fact(Skip = "Open fault: fails, not yet diagnosed")]
+    [Fact]
     public void TriggersNoticeCollidersMovedByTheirTransform()
     {
         using var host = new HeadlessHost();
@@ -133,7 +134,7 @@ public class PhysicsWorldTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.Equal(["enter Crate", "exit Crate"], zone.Events);
     }
 
-    [Fact(Skip = "Open fault: fails, not yet diagnosed")]
+    [Fact]
     public void KinematicBodyTurnsDynamicAndFallsAndRemovingTheBodyLeavesItStatic()
     {
         using var host = new HeadlessHost();
@@ -163,7 +164,7 @@ public class PhysicsWorldTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.Equal("Crate", hit.Collider.Name);
     }
 
-    [Fact(Skip = "Open fault: fails, not yet diagnosed")]
+    [Fact]
     public void AStepOfASmallSliceWithAMovingControllerAllocatesNothingAndIsFast()
     {
         using var host = new HeadlessHost();
