@@ -153,7 +153,8 @@ public class PhysicsWorldTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.InRange(body.Transform.Position.Y, 0.45f, 0.6f);
 
         body.AddForce(new Vector3(0, 5, 0), ForceMode.VelocityChange);
-        host.Step();
+        // Two frames: a single 1/60 s frame need not run a 0.02 s physics step.
+        host.StepSeconds(Time.FixedDeltaTime);
         Assert.True(body.Transform.Position.Y > 0.55f);
         Component.Destroy(body);
         host.Step();
@@ -162,6 +163,7 @@ public class PhysicsWorldTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.Equal(y, body.Transform.Position.Y, 4);
         Assert.True(host.Scene.GetModule<PhysicsWorld>().Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit));
         Assert.Equal("Crate", hit.Collider.Name);
+        Assert.Equal(0, host.Log.Count(Nyxel.Engine.Diagnostics.LogLevel.Error));
     }
 
     [Fact]
