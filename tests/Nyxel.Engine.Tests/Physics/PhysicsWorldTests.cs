@@ -107,9 +107,13 @@ public class PhysicsWorldTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.Equal(["enter Player", "exit Player"], zone.Events);
 
         zone.Events.Clear();
+        // The ball's near side starts 4.75 m from the zone's face: at 3 m/s it arrives after about 1.6 s, and its far
+        // side leaves the zone's other face 7.25 m on, after about 2.4 s (a little later with the library's damping).
         ball.Velocity = new Vector3(-3, 0, 0);
         host.StepSeconds(1.2f);
-        Assert.Contains("enter Ball", zone.Events);
+        Assert.Empty(zone.Events);
+        host.StepSeconds(1f);
+        Assert.Equal(["enter Ball"], zone.Events);
         host.StepSeconds(2f);
         Assert.Equal(["enter Ball", "exit Ball"], zone.Events);
     }
