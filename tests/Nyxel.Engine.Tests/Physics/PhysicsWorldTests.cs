@@ -176,13 +176,17 @@ public class PhysicsWorldTests(Xunit.Abstractions.ITestOutputHelper output)
         using var host = new HeadlessHost();
         CharacterController cc = null!;
         PhysicsWorld world = null!;
+        var zones = new List<TriggerCounter>();
         host.Load(s =>
         {
             Floor(s);
             for (int i = 0; i < 24; i++)
                 Box(s, "Wall" + i, new Vector3(-12 + i, 1.5f, (i % 2 == 0) ? 6 : -6), new Vector3(1, 3, 0.3f));
+            // The receivers must not allocate themselves: a recorder building "enter ..." strings is what got measured.
             for (int i = 0; i < 4; i++)
-                Box(s, "Zone" + i, new Vector3(-6 + 4 * i, 1, 0), new Vector3(2, 2, 2), trigger: true).Object.AddComponent<Recorder>();
+                zones.Add(Box(s, "Zone" + i, new Vector3(-6 + 4 * i, 1, 0), new Vector3(2, 2, 2), trigger: true).Object.AddComponent<TriggerCounter>());
+            // A dynamic body resting on the floor out of the controller's path, so that its contacts are walked each step.
+            Box(s, "Crate", new Vector3(3, 0.6f, -3), Vector3.One).Object.AddComponent<Rigidbody>();
             cc = Player(s, new Vector3(-8, 0, 0));
             world = s.GetModule<PhysicsWorld>();
         });
@@ -199,13 +203,19 @@ public class PhysicsWorldTests(Xunit.Abstractions.ITestOutputHelper output)
             }
         }
         Run(500);
+        int entersBefore = 0;
+        foreach (var z in zones) entersBefore += z.Enters;
+        // The clock is a timestamp: a Stopwatch made inside the window would count its own 40 bytes.
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        long started = Stopwatch.GetTimestamp();
         Run(2000);
-        watch.Stop();
+        TimeSpan elapsed = Stopwatch.GetElapsedTime(started);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        double ms = watch.Elapsed.TotalMilliseconds / 2000;
+        double ms = elapsed.TotalMilliseconds / 2000;
         output.WriteLine($"step with a moving controller: {ms:F4} ms, {allocated} bytes over 2000 steps");
+        int enters = -entersBefore;
+        foreach (var z in zones) enters += z.Enters;
+        Assert.True(enters > 10, $"only {enters} trigger entries while measuring");
         Assert.Equal(0, allocated);
         Assert.True(ms < 1.0, $"{ms} ms per step");
     }
