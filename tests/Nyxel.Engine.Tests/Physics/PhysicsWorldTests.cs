@@ -219,4 +219,34 @@ public class PhysicsWorldTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.Equal(0, allocated);
         Assert.True(ms < 1.0, $"{ms} ms per step");
     }
+
+    [Fact]
+    public void SwitchingIsTriggerAtRunTimeChangesQueriesAndQueriesAllocateNothing()
+    {
+        using var host = new HeadlessHost();
+        var world = QueryWorld(host);
+        var zone = host.Scene.FindObject("Zone")!.GetComponent<BoxCollider>()!;
+        var results = new List<Collider>(4);
+        void Query()
+        {
+            world.Raycast(Vector3.Zero, Vector3.UnitZ, out _);
+            world.Linecast(Vector3.Zero, new Vector3(0, 0, 5), out _);
+            world.CheckSphere(new Vector3(0, 0, 2.2f), 0.4f);
+            world.CheckBox(new Vector3(0, 0, 2.2f), new Vector3(0.4f), Quaternion.Identity);
+            world.OverlapBox(new Vector3(0, 0, 4), new Vector3(0.5f, 0.5f, 1.2f), Quaternion.Identity, results);
+        }
+        Query();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Query();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.False(world.CheckSphere(new Vector3(0, 0, 2.2f), 0.4f));
+        zone.IsTrigger = false;
+        Assert.True(world.CheckSphere(new Vector3(0, 0, 2.2f), 0.4f));
+        Assert.True(world.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal("Zone", hit.Collider.Name);
+        zone.IsTrigger = true;
+        Assert.False(world.CheckSphere(new Vector3(0, 0, 2.2f), 0.4f));
+        Assert.Equal("Solid", world.Raycast(Vector3.Zero, Vector3.UnitZ, out hit) ? hit.Collider.Name : null);
+    }
 }
