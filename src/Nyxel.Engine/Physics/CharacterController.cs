@@ -96,16 +96,23 @@ public class CharacterController : Collider
         Vector3 pos = world.Depenetrate(this, start, r, half);
         bool wasGrounded = IsGrounded;
         bool grounded = false;
+        bool stepUp = false;
 
         Vector3 horizontal = new(displacement.X, 0f, displacement.Z);
         if (horizontal.LengthSquared() > 1e-12f)
         {
             Vector3 flat = Slide(world, pos, horizontal, true, cosLimit, ref grounded, out bool hitWall);
             if (hitWall && StepOffset > 0f && (wasGrounded || grounded) && TryStep(world, pos, horizontal, cosLimit, flat, out var stepped))
+            {
                 flat = stepped;
+                stepUp = true;
+                grounded = true;
+            }
             pos = flat;
         }
-        if (displacement.Y != 0f) pos = Slide(world, pos, new Vector3(0f, displacement.Y, 0f), false, cosLimit, ref grounded, out _);
+        // A step just climbed already set the feet down, perhaps on the step's edge: a downward slide from there would
+        // slip back off the edge.
+        if (displacement.Y > 0f || (displacement.Y < 0f && !stepUp)) pos = Slide(world, pos, new Vector3(0f, displacement.Y, 0f), false, cosLimit, ref grounded, out _);
 
         if (!grounded && displacement.Y <= 0f)
         {
@@ -184,10 +191,18 @@ public class CharacterController : Collider
         Vector3 raised = pos + new Vector3(0f, rise, 0f);
         bool ignored = false;
         Vector3 across = Slide(world, raised, horizontal, true, cosLimit, ref ignored, out _);
-        if (!world.SweepCapsule(this, across, r, half, -Vector3.UnitY, rise + skin * 2f, out float down, out var n, out var ground)
-            || n.Y < cosLimit) return false;
-        Vector3 landed = across - new Vector3(0f, MathF.Max(down - skin, 0f), 0f);
+        if (!world.SweepCapsule(this, across, r, half, -Vector3.UnitY, rise + skin * 2f, out float down, out var n, out var point, out var ground))
+            return false;
         Vector3 hdir = Vector3.Normalize(horizontal);
+        if (n.Y < cosLimit)
+        {
+            // Coming down on the step's edge gives the edge's rounded normal, steep while the capsule still hangs over
+            // it. What counts is the surface just beyond the edge, and that the edge is no higher than a step.
+            float feet = pos.Y - half - r;
+            if (point.Y - feet > StepOffset + skin) return false;
+            if (world.SurfaceUpBelow(this, point + hdir * 0.01f + new Vector3(0f, 0.05f, 0f), 0.1f) < cosLimit) return false;
+        }
+        Vector3 landed = across - new Vector3(0f, MathF.Max(down - skin, 0f), 0f);
         if (Vector3.Dot(landed - pos, hdir) <= Vector3.Dot(flat - pos, hdir) + 1e-3f) return false;
         AddTouch(ground!);
         stepped = landed;

@@ -161,8 +161,14 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Sweeps an upright capsule; the normal faces the capsule. Overlap at the start gives distance 0.</summary>
     internal bool SweepCapsule(CharacterController cc, Vector3 position, float radius, float halfLength, Vector3 direction,
-        float distance, out float hitDistance, out Vector3 normal, out Collider? other)
+        float distance, out float hitDistance, out Vector3 normal, out Collider? other) =>
+        SweepCapsule(cc, position, radius, halfLength, direction, distance, out hitDistance, out normal, out _, out other);
+
+    /// <summary>As the other overload, also giving the contact point on what was hit (world space).</summary>
+    internal bool SweepCapsule(CharacterController cc, Vector3 position, float radius, float halfLength, Vector3 direction,
+        float distance, out float hitDistance, out Vector3 normal, out Vector3 point, out Collider? other)
     {
+        point = Vector3.Zero;
         BeginQuery(GetLayerCollisionMask(cc.Object.Layer), QueryTriggers.Ignore, cc.Object);
         var pos = position.ToJ();
         var dir = direction.ToJ();
@@ -175,9 +181,10 @@ public sealed partial class PhysicsWorld
         _sweepRadius = radius;
         _sweepHalfLength = halfLength;
         if (!_world.DynamicTree.SweepCastCapsule(radius, halfLength, identity, pos, dir, distance, _sweepFilter, _sweepPost,
-                out var proxy, out _, out _, out var n, out float lambda)) return false;
+                out var proxy, out _, out var pointB, out var n, out float lambda)) return false;
         if (proxy is not RigidBodyShape shape || !_colliderOf.TryGetValue(shape, out other)) return false;
         hitDistance = lambda;
+        point = pointB.ToV();
         normal = n.ToV();
         if (normal.LengthSquared() < 1e-8f)
         {
@@ -189,6 +196,16 @@ public sealed partial class PhysicsWorld
         else if (Vector3.Dot(normal, direction) > 0f) normal = -normal;
         normal = Vector3.Normalize(normal);
         return true;
+    }
+
+    /// <summary>The up-component of the normal of the solid surface straight under <paramref name="point"/> (within
+    /// <paramref name="depth"/> metres), as the controller's layer sees it; -1 when there is none.</summary>
+    internal float SurfaceUpBelow(CharacterController cc, Vector3 point, float depth)
+    {
+        BeginQuery(GetLayerCollisionMask(cc.Object.Layer), QueryTriggers.Ignore, cc.Object);
+        if (!_world.DynamicTree.RayCast(point.ToJ(), -JVector.UnitY, depth, _queryFilter, null, out var proxy, out var normal, out _)
+            || proxy is not RigidBodyShape) return -1f;
+        return normal.Y;
     }
 
     /// <summary>Pushes an upright capsule out of the solid colliders it overlaps; returns the corrected centre.</summary>

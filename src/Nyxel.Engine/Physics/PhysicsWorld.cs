@@ -189,13 +189,14 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
             : entry.IsDynamic ? MotionType.Dynamic : MotionType.Kinematic;
         if (body.MotionType != wanted)
         {
-            if (wanted == MotionType.Dynamic && body.MotionType != MotionType.Dynamic) PlaceBody(entry);
-            body.MotionType = wanted;
-            if (wanted != MotionType.Dynamic)
+            if (wanted == MotionType.Dynamic) PlaceBody(entry);
+            // Velocities are cleared before the switch: the library refuses to set them on a static body.
+            if (wanted != MotionType.Dynamic && body.MotionType != MotionType.Static)
             {
                 body.Velocity = JVector.Zero;
                 body.AngularVelocity = JVector.Zero;
             }
+            body.MotionType = wanted;
         }
         if (wanted == MotionType.Dynamic)
         {

@@ -58,7 +58,7 @@ public class CharacterControllerTests
         Assert.True(walker.Controller.IsGrounded);
     }
 
-    [Fact(Skip = "Open fault: fails, not yet diagnosed")]
+    [Fact]
     public void WalksUpATwentyDegreeRampAndASmallStep()
     {
         using var host = new HeadlessHost();

@@ -47,6 +47,16 @@ internal static class PhysicsFixture
         protected internal override void OnCollisionStay(Collider other) => Collisions++;
     }
 
+    /// <summary>Counts trigger callbacks without allocating, for allocation measurements.</summary>
+    public sealed class TriggerCounter : Component
+    {
+        public int Enters;
+        public int Exits;
+
+        protected internal override void OnTriggerEnter(Collider other) => Enters++;
+        protected internal override void OnTriggerExit(Collider other) => Exits++;
+    }
+
     /// <summary>Moves the controller each frame with a horizontal velocity and caller-side gravity.</summary>
     public sealed class Walker : Component
     {

@@ -42,7 +42,7 @@ public class PhysicsWorldTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.Equal(expected, again.Collider.Name);
     }
 
-    [Theory(Skip = "Open fault: fails, not yet diagnosed")]
+    [Theory]
     [InlineData(QueryTriggers.Ignore, false)]
     [InlineData(QueryTriggers.Collide, true)]
     public void ShapeChecksRespectTheTriggerPolicy(QueryTriggers triggers, bool seesZone)
@@ -51,10 +51,11 @@ public class PhysicsWorldTests(Xunit.Abstractions.ITestOutputHelper output)
         var world = QueryWorld(host);
         Assert.Equal(seesZone, world.CheckSphere(new Vector3(0, 0, 2.2f), 0.4f, Layers.AllMask, triggers));
         Assert.Equal(seesZone, world.CheckBox(new Vector3(0, 0, 2.2f), new Vector3(0.4f), Quaternion.Identity, Layers.AllMask, triggers));
-        // Rotated 45° the box's corner reaches the solid box's face; axis-aligned it does not.
+        // Rotated 45° the box's corner reaches past the solid box's face at z = 4.5 (4.05 + 0.38·√2 ≈ 4.59); axis-aligned
+        // it stops short of it (4.05 + 0.38 = 4.43).
         var rotated = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4);
-        Assert.False(world.CheckBox(new Vector3(0, 0, 3.9f), new Vector3(0.38f), Quaternion.Identity, 1 << Layers.Obstacle));
-        Assert.True(world.CheckBox(new Vector3(0, 0, 3.9f), new Vector3(0.38f), rotated, 1 << Layers.Obstacle));
+        Assert.False(world.CheckBox(new Vector3(0, 0, 4.05f), new Vector3(0.38f), Quaternion.Identity, 1 << Layers.Obstacle));
+        Assert.True(world.CheckBox(new Vector3(0, 0, 4.05f), new Vector3(0.38f), rotated, 1 << Layers.Obstacle));
         var results = new List<Collider>();
         int n = world.OverlapBox(new Vector3(0, 0, 4), new Vector3(0.5f, 0.5f, 1.2f), Quaternion.Identity, results, Layers.AllMask, triggers);
         Assert.Equal(seesZone ? 2 : 1, n);
@@ -64,7 +65,7 @@ public class PhysicsWorldTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.Equal("Solid", line.Collider.Name);
     }
 
-    [Fact(Skip = "Open fault: fails, not yet diagnosed")]
+    [Fact]
     public void AZeroDirectionAndAnInactiveObjectHitNothing()
     {
         using var host = new HeadlessHost();
@@ -77,7 +78,7 @@ public class PhysicsWorldTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.False(world.CheckSphere(new Vector3(0, 0, 3), 1f, Layers.AllMask, QueryTriggers.Collide));
     }
 
-    [Fact(Skip = "Open fault: fails, not yet diagnosed")]
+    [Fact]
     public void TriggerEnterStayExitForTheControllerAndForARigidBody()
     {
         using var host = new HeadlessHost();
@@ -106,14 +107,18 @@ public class PhysicsWorldTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.Equal(["enter Player", "exit Player"], zone.Events);
 
         zone.Events.Clear();
+        // The ball's near side starts 4.75 m from the zone's face: at 3 m/s it arrives after about 1.6 s, and its far
+        // side leaves the zone's other face 7.25 m on, after about 2.4 s (a little later with the library's damping).
         ball.Velocity = new Vector3(-3, 0, 0);
         host.StepSeconds(1.2f);
-        Assert.Contains("enter Ball", zone.Events);
+        Assert.Empty(zone.Events);
+        host.StepSeconds(1f);
+        Assert.Equal(["enter Ball"], zone.Events);
         host.StepSeconds(2f);
         Assert.Equal(["enter Ball", "exit Ball"], zone.Events);
     }
 
-    [Fact(Skip = "Open fault: fails, not yet diagnosed")]
+    [Fact]
     public void TriggersNoticeCollidersMovedByTheirTransform()
     {
         using var host = new HeadlessHost();
@@ -133,7 +138,7 @@ public class PhysicsWorldTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.Equal(["enter Crate", "exit Crate"], zone.Events);
     }
 
-    [Fact(Skip = "Open fault: fails, not yet diagnosed")]
+    [Fact]
     public void KinematicBodyTurnsDynamicAndFallsAndRemovingTheBodyLeavesItStatic()
     {
         using var host = new HeadlessHost();
@@ -152,7 +157,8 @@ public class PhysicsWorldTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.InRange(body.Transform.Position.Y, 0.45f, 0.6f);
 
         body.AddForce(new Vector3(0, 5, 0), ForceMode.VelocityChange);
-        host.Step();
+        // Two frames: a single 1/60 s frame need not run a 0.02 s physics step.
+        host.StepSeconds(Time.FixedDeltaTime);
         Assert.True(body.Transform.Position.Y > 0.55f);
         Component.Destroy(body);
         host.Step();
@@ -161,21 +167,26 @@ public class PhysicsWorldTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.Equal(y, body.Transform.Position.Y, 4);
         Assert.True(host.Scene.GetModule<PhysicsWorld>().Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit));
         Assert.Equal("Crate", hit.Collider.Name);
+        Assert.Equal(0, host.Log.Count(Nyxel.Engine.Diagnostics.LogLevel.Error));
     }
 
-    [Fact(Skip = "Open fault: fails, not yet diagnosed")]
+    [Fact]
     public void AStepOfASmallSliceWithAMovingControllerAllocatesNothingAndIsFast()
     {
         using var host = new HeadlessHost();
         CharacterController cc = null!;
         PhysicsWorld world = null!;
+        var zones = new List<TriggerCounter>();
         host.Load(s =>
         {
             Floor(s);
             for (int i = 0; i < 24; i++)
                 Box(s, "Wall" + i, new Vector3(-12 + i, 1.5f, (i % 2 == 0) ? 6 : -6), new Vector3(1, 3, 0.3f));
+            // The receivers must not allocate themselves: a recorder building "enter ..." strings is what got measured.
             for (int i = 0; i < 4; i++)
-                Box(s, "Zone" + i, new Vector3(-6 + 4 * i, 1, 0), new Vector3(2, 2, 2), trigger: true).Object.AddComponent<Recorder>();
+                zones.Add(Box(s, "Zone" + i, new Vector3(-6 + 4 * i, 1, 0), new Vector3(2, 2, 2), trigger: true).Object.AddComponent<TriggerCounter>());
+            // A dynamic body resting on the floor out of the controller's path, so that its contacts are walked each step.
+            Box(s, "Crate", new Vector3(3, 0.6f, -3), Vector3.One).Object.AddComponent<Rigidbody>();
             cc = Player(s, new Vector3(-8, 0, 0));
             world = s.GetModule<PhysicsWorld>();
         });
@@ -192,14 +203,50 @@ public class PhysicsWorldTests(Xunit.Abstractions.ITestOutputHelper output)
             }
         }
         Run(500);
+        int entersBefore = 0;
+        foreach (var z in zones) entersBefore += z.Enters;
+        // The clock is a timestamp: a Stopwatch made inside the window would count its own 40 bytes.
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        long started = Stopwatch.GetTimestamp();
         Run(2000);
-        watch.Stop();
+        TimeSpan elapsed = Stopwatch.GetElapsedTime(started);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        double ms = watch.Elapsed.TotalMilliseconds / 2000;
+        double ms = elapsed.TotalMilliseconds / 2000;
         output.WriteLine($"step with a moving controller: {ms:F4} ms, {allocated} bytes over 2000 steps");
+        int enters = -entersBefore;
+        foreach (var z in zones) enters += z.Enters;
+        Assert.True(enters > 10, $"only {enters} trigger entries while measuring");
         Assert.Equal(0, allocated);
         Assert.True(ms < 1.0, $"{ms} ms per step");
+    }
+
+    [Fact]
+    public void SwitchingIsTriggerAtRunTimeChangesQueriesAndQueriesAllocateNothing()
+    {
+        using var host = new HeadlessHost();
+        var world = QueryWorld(host);
+        var zone = host.Scene.FindObject("Zone")!.GetComponent<BoxCollider>()!;
+        var results = new List<Collider>(4);
+        void Query()
+        {
+            world.Raycast(Vector3.Zero, Vector3.UnitZ, out _);
+            world.Linecast(Vector3.Zero, new Vector3(0, 0, 5), out _);
+            world.CheckSphere(new Vector3(0, 0, 2.2f), 0.4f);
+            world.CheckBox(new Vector3(0, 0, 2.2f), new Vector3(0.4f), Quaternion.Identity);
+            world.OverlapBox(new Vector3(0, 0, 4), new Vector3(0.5f, 0.5f, 1.2f), Quaternion.Identity, results);
+        }
+        Query();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Query();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.False(world.CheckSphere(new Vector3(0, 0, 2.2f), 0.4f));
+        zone.IsTrigger = false;
+        Assert.True(world.CheckSphere(new Vector3(0, 0, 2.2f), 0.4f));
+        Assert.True(world.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Equal("Zone", hit.Collider.Name);
+        zone.IsTrigger = true;
+        Assert.False(world.CheckSphere(new Vector3(0, 0, 2.2f), 0.4f));
+        Assert.Equal("Solid", world.Raycast(Vector3.Zero, Vector3.UnitZ, out hit) ? hit.Collider.Name : null);
     }
 }
