@@ -36,11 +36,26 @@ public sealed class RunStats
     /// <summary>Mean milliseconds of one physics step over the run; 0 when the scenes have no physics.</summary>
     public double PhysicsMillisecondsPerStep => _physicsSteps == 0 ? 0 : _physicsTotal / _physicsSteps;
 
-    /// <summary>Adds the physics time of a frame: its total milliseconds over its number of steps.</summary>
-    public void AddPhysics(double milliseconds, int steps)
+    private Nyxel.Engine.Physics.PhysicsWorld? _world;
+    private double _worldMilliseconds;
+    private long _worldSteps;
+
+    /// <summary>Call right after the frame: takes the loop's measures of it and the physics time it spent.</summary>
+    public void EndFrame(Nyxel.Engine.Hosting.GameLoop loop)
     {
-        _physicsTotal += milliseconds;
-        _physicsSteps += steps;
+        EndFrame(loop.LastSimulationMilliseconds, loop.LastFixedSteps);
+        var world = loop.ActiveScene?.FindModule<Nyxel.Engine.Physics.PhysicsWorld>();
+        if (world is null) return;
+        if (!ReferenceEquals(world, _world))
+        {
+            _world = world;
+            _worldMilliseconds = 0;
+            _worldSteps = 0;
+        }
+        _physicsTotal += world.TotalStepMilliseconds - _worldMilliseconds;
+        _physicsSteps += world.StepCount - _worldSteps;
+        _worldMilliseconds = world.TotalStepMilliseconds;
+        _worldSteps = world.StepCount;
     }
 
     /// <summary>Call right before running a frame.</summary>

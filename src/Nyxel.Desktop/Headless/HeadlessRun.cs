@@ -30,7 +30,7 @@ public static class HeadlessRun
             {
                 stats.BeginFrame();
                 loop.RunFrame(FrameDelta);
-                stats.EndFrame(loop.LastSimulationMilliseconds, loop.LastFixedSteps);
+                stats.EndFrame(loop);
             }
         }
         finally

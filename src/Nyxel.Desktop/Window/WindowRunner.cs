@@ -137,7 +137,7 @@ public static class WindowRunner
             renderer.DrewFrame = false;
             report.BeginFrame();
             loop.RunFrame(delta);
-            report.EndFrame(loop.LastSimulationMilliseconds, loop.LastFixedSteps);
+            report.EndFrame(loop);
             if (!renderer.DrewFrame) DrawEmptyFrame(renderer);
             frames++;
             // The measures stop before the last frame, whose screenshot allocates on purpose.

@@ -283,10 +283,26 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
 
     // ------------------------------------------------------------------ the step
 
+    /// <summary>Milliseconds spent in physics steps (with their callbacks) since the world was made.</summary>
+    public double TotalStepMilliseconds { get; private set; }
+
     /// <summary>Runs one physics step, writes dynamic poses back, then sends the trigger and collision callbacks.</summary>
     protected internal override void OnFixedStep(float deltaTime)
     {
         if (deltaTime <= 0f) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        try
+        {
+            Step(deltaTime);
+        }
+        finally
+        {
+            TotalStepMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+    }
+
+    private void Step(float deltaTime)
+    {
         SyncFromTransforms();
         for (int i = 0; i < _entries.Count; i++)
         {
