@@ -1,3 +1,5 @@
+using Nyxel.Engine;
+
 namespace Nyxel.Game.Interaction;
 
 /// <summary>
@@ -8,9 +10,13 @@ public class InteractableExtensionObject : Interactable
 {
     public Interactable? _interactable;
 
-    public override void Interact() => _interactable!.Interact();
+    // A part whose target is unset or gone is inert rather than throwing from the aim's checks.
+    public override void Interact()
+    {
+        if (_interactable.Exists()) _interactable.Interact();
+    }
 
-    public override bool AvailableForInteraction() => _interactable!.AvailableForInteraction();
+    public override bool AvailableForInteraction() => _interactable.Exists() && _interactable.AvailableForInteraction();
 
-    public override string GetInteractableName() => _interactable!.GetInteractableName();
+    public override string GetInteractableName() => _interactable.Exists() ? _interactable.GetInteractableName() : string.Empty;
 }
