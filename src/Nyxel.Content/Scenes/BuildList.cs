@@ -14,9 +14,9 @@ public static class BuildList
     /// <summary>One factory per build index; each call builds a fresh, unloaded scene.</summary>
     public static IReadOnlyList<Func<Scene>> Scenes { get; } =
     [
-        // Both are the placeholder until the real scenes exist.
+        // The start scene is the placeholder until the flow exists.
         static () => PlaceholderScene.Create(StartScene),
-        static () => PlaceholderScene.Create(IngameScene),
+        static () => Nyxel.Content.Scenes.IngameScene.Create(),
     ];
 
     public static int Count => Scenes.Count;
