@@ -82,10 +82,12 @@ public static class BuildingSlice
         b.WallAlongX("Wall A North", 6f, -4f, -d, 0f, h, m.Wallpaper);
         b.WallAlongX("Wall A North", 6f, d, 4f, 0f, h, m.Wallpaper);
         b.WallAlongX("Lintel A", 6f, -d, d, DoorHeight, h, m.Wallpaper);
-        // Corridor, with the vent's mouth in its east wall
-        b.WallAlongZ("Wall Corridor West", -d, 6f, 16f, 0f, h, m.Concrete);
-        b.WallAlongZ("Wall Corridor East", d, 6f, Vent.MinZ, 0f, h, m.Concrete);
-        b.WallAlongZ("Wall Corridor East", d, Vent.MaxZ, 16f, 0f, h, m.Concrete);
+        // Corridor, with the vent's mouth in its east wall; its walls stop short of the rooms' walls so that no two
+        // faces share a plane.
+        float c0 = 6f + WallThickness, c1 = 16f - WallThickness;
+        b.WallAlongZ("Wall Corridor West", -d, c0, c1, 0f, h, m.Concrete);
+        b.WallAlongZ("Wall Corridor East", d, c0, Vent.MinZ, 0f, h, m.Concrete);
+        b.WallAlongZ("Wall Corridor East", d, Vent.MaxZ, c1, 0f, h, m.Concrete);
         b.WallAlongZ("Vent Mouth Lintel", d, Vent.MinZ, Vent.MaxZ, VentHeight, h, m.Concrete);
         // Room B
         b.WallAlongX("Wall B South", 16f, -4f, -d, 0f, h, m.Wallpaper);
