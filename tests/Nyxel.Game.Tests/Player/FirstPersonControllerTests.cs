@@ -275,6 +275,18 @@ public class FirstPersonControllerTests
         }
     }
 
+    [Fact(Skip = "waits for the physics fix: switching a character controller off throws while its body turns static")]
+    public void The_player_can_be_moved_from_outside_without_errors()
+    {
+        using var f = new PlayerFixture();
+        f.Host.Step(3);
+        f.Teleport(new Vector3(2f, 0.02f, 3f));
+        f.Host.Step(3);
+        Assert.Equal(0, f.Host.Log.Count(Nyxel.Engine.Diagnostics.LogLevel.Error));
+        Assert.Equal(2f, f.Position.X, 0.01f);
+        Assert.Equal(3f, f.Position.Z, 0.01f);
+    }
+
     [Fact]
     public void Disabling_detaches_every_handler()
     {
