@@ -14,9 +14,9 @@ public static class BuildList
     /// <summary>One factory per build index; each call builds a fresh, unloaded scene.</summary>
     public static IReadOnlyList<Func<Scene>> Scenes { get; } =
     [
-        // Until the start menu and the building exist, both open the demonstration room.
-        static () => DemoScene.Build(),
-        static () => DemoScene.Build(),
+        // Until the start menu exists, the start scene goes straight into the building.
+        static () => Nyxel.Content.Scenes.IngameScene.Create(),
+        static () => Nyxel.Content.Scenes.IngameScene.Create(),
     ];
 
     public static int Count => Scenes.Count;

@@ -1,4 +1,5 @@
 using Nyxel.Game.Foundation;
+using Nyxel.Game.Player;
 
 namespace Nyxel.Content.Wiring;
 
@@ -194,6 +195,11 @@ public sealed class GameAssets
 
     /// <summary>_randomSpawnIndex: The chosen item placement preset.</summary>
     public IntSO RandomSpawnIndex { get; } = Make(new IntSO(), "_randomSpawnIndex", "The chosen item placement preset.");
+
+    // ---- data assets
+
+    /// <summary>_playerVariables: The player's walk, crouch and run speeds.</summary>
+    public PlayerSettingsSO PlayerSettings { get; } = new() { AssetName = "PlayerSettings" };
 
     // ---- second field names of the same assets
 

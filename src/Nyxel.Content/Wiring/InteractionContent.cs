@@ -1,3 +1,4 @@
+using Nyxel.Content.Building;
 using System.Numerics;
 using Nyxel.Content.Interface;
 using Nyxel.Content.Prefabs;
@@ -68,27 +69,18 @@ public static class InteractionContent
         return new InteractionParts(registry, interactor, hands, layout, items, hud);
     }
 
-    // Two hiding layouts over the ground floor of the building (x and z within +-12 m of its centre); each item lies
-    // on a surface: 0 is the floor, 0.8 a table or shelf top.
+    // Two hiding layouts over the building's item spots: the first lays the items out in spot order, the second
+    // steps through the spots five at a time (five and the spot count share no factor, so no spot is used twice).
     private static List<ItemPreset> Presets(IReadOnlyList<Item> items)
     {
+        var spots = BuildingSlice.ItemSpots;
+        if (items.Count > spots.Count) throw new InvalidOperationException($"{items.Count} items need as many item spots; the building has {spots.Count}.");
         var a = new ItemPreset();
         var b = new ItemPreset();
         for (int i = 0; i < items.Count; i++)
         {
-            float angle = i * (MathF.Tau / items.Count);
-            a.itemSpawnInfo.Add(new ItemSpawnInfo
-            {
-                item = items[i],
-                pos = new Vector3(MathF.Cos(angle) * 8f, i % 2 == 0 ? 0.05f : 0.8f, MathF.Sin(angle) * 8f),
-                rot = new Vector3(0, i * 37f % 360f, 0),
-            });
-            b.itemSpawnInfo.Add(new ItemSpawnInfo
-            {
-                item = items[i],
-                pos = new Vector3(-10f + (i % 5) * 5f, i % 3 == 0 ? 0.8f : 0.05f, -9f + (i / 5) * 9f),
-                rot = new Vector3(0, 90f + i * 23f % 360f, 0),
-            });
+            a.itemSpawnInfo.Add(new ItemSpawnInfo { item = items[i], pos = spots[i], rot = new Vector3(0, i * 37f % 360f, 0) });
+            b.itemSpawnInfo.Add(new ItemSpawnInfo { item = items[i], pos = spots[(i * 5 + 3) % spots.Count], rot = new Vector3(0, (90f + i * 23f) % 360f, 0) });
         }
         return [a, b];
     }

@@ -53,6 +53,9 @@ public sealed class GameLoop
         ActiveScene?.Unload();
         ActiveScene = scene;
         _fixedAccumulator = 0;
+        // Components read the screen size in their creation hooks, which run before the scene's first frame.
+        var (w, h) = _renderer.RenderSize;
+        InputState.SetScreenSize(w, h);
         scene.Load();
         SceneActivated?.Invoke(scene);
     }

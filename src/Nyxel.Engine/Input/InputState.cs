@@ -71,6 +71,14 @@ public static class InputState
     }
 
     /// <summary>Adds a typed character for this frame (see <see cref="TypedText"/>); beyond 64 they are dropped.</summary>
+    /// <summary>Sets the screen size without starting a frame, so that a scene loading before its first frame sees the
+    /// real size.</summary>
+    internal static void SetScreenSize(int screenWidth, int screenHeight)
+    {
+        ScreenWidth = Math.Max(1, screenWidth);
+        ScreenHeight = Math.Max(1, screenHeight);
+    }
+
     public static void AddTypedCharacter(char c)
     {
         if (_typedCount < MaxTypedCharacters) _typed[_typedCount++] = c;

@@ -1,0 +1,26 @@
+using Nyxel.Content.Building;
+using Nyxel.Content.Prefabs;
+using Nyxel.Content.Wiring;
+using Nyxel.Engine;
+
+namespace Nyxel.Content.Scenes;
+
+/// <summary>The in-game scene (build index 1): the building, the player, the items and the inventory.</summary>
+public static class IngameScene
+{
+    public const string SceneName = "Ingame";
+
+    /// <summary>Builds (but does not load) the in-game scene, wired to the run's assets.</summary>
+    public static Scene Create() => Create(out _);
+
+    /// <summary>As <see cref="Create()"/>, also handing back the player's rig.</summary>
+    public static Scene Create(out PlayerRig player)
+    {
+        var scene = new Scene(SceneName, BuildList.IngameScene);
+        BuildingSlice.Build(scene);
+        var assets = GameAssets.Run;
+        player = PlayerPrefab.Create(scene, BuildingSlice.PlayerSpawn, 0f, assets);
+        InteractionContent.Install(scene, assets, player.Player, player.Camera, player.CameraRoot, player.Canvas);
+        return scene;
+    }
+}

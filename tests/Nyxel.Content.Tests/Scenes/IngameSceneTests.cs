@@ -1,0 +1,54 @@
+using System.Numerics;
+using Nyxel.Content.Prefabs;
+using Nyxel.Content.Scenes;
+using Nyxel.Engine;
+using Nyxel.Engine.Hosting;
+using Nyxel.Engine.Interface;
+using Nyxel.Engine.Rendering;
+using Nyxel.Game.Player;
+
+namespace Nyxel.Content.Tests.Scenes;
+
+public class IngameSceneTests
+{
+    [Fact]
+    public void Build_index_one_is_the_in_game_scene_with_the_player_as_other_parts_expect_it()
+    {
+        using var host = new HeadlessHost();
+        var scene = host.Load(BuildList.Scenes[BuildList.IngameScene]());
+        host.Step(2);
+
+        Assert.Equal(BuildList.IngameScene, scene.BuildIndex);
+        var player = scene.FindObject("[PLAYER]");
+        Assert.NotNull(player);
+        Assert.Equal("Player", player.Tag);
+        Assert.Equal(Layers.Player, player.Layer);
+        var controller = player.GetComponent<FirstPersonController>()!;
+        Assert.False(Layers.Contains(controller._groundLayers, Layers.Player));
+        Assert.True(Layers.Contains(controller._groundLayers, Layers.Ground));
+
+        var root = controller._cameraTarget.Find(PlayerPrefab.CameraRootName);
+        Assert.NotNull(root);
+        Assert.Same(Camera.Main, root.Object.GetComponentInChildren<Camera>());
+        Assert.Single(scene.FindAll<LookInput>());
+        Assert.Single(scene.FindAll<Joystick>());
+        Assert.NotNull(scene.FindFirst<Canvas>());
+    }
+
+    [Fact]
+    public void The_camera_follows_the_target_as_the_view_turns()
+    {
+        using var host = new HeadlessHost();
+        host.Load(IngameScene.Create(out var rig));
+        host.Step(2);
+        host.TouchDown(0, new Vector2(1000f, 300f));
+        host.Step();
+        host.TouchMove(0, new Vector2(1060f, 260f));
+        host.Step();
+
+        Assert.Equal(rig.CameraTarget.Position, rig.Camera.Transform.Position);
+        Assert.True(Quaternion.Dot(rig.CameraTarget.Rotation, rig.Camera.Transform.Rotation) > 0.99999f);
+        Assert.True(rig.Controller.Transform.Forward.X > 0.1f, "the body turned right");
+        Assert.True(rig.Camera.Transform.Forward.Y < -0.05f, "a finger moving down looks down");
+    }
+}
