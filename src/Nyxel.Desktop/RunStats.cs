@@ -8,7 +8,9 @@ namespace Nyxel.Desktop;
 public sealed class RunStats
 {
     /// <summary>Frames left out of the allocation mean: caches, JIT and first-use tables fill during them.</summary>
-    public const int WarmupFrames = 60;
+    // Two seconds: long enough for the JIT and for one-off settling (the building allocates about 2 KB once, near
+    // its first second of play) to fall outside the steady-state figures.
+    public const int WarmupFrames = 120;
 
     private long _frameStartBytes;
     private long _allocatedAfterWarmup;
@@ -33,7 +35,7 @@ public sealed class RunStats
     /// <summary>Mean frames per second after the warm-up, measured from frame end to frame end (window runs).</summary>
     public double FramesPerSecond { get; private set; }
 
-    /// <summary>Mean milliseconds of one physics step over the run; 0 when the scenes have no physics.</summary>
+    /// <summary>Mean milliseconds of one physics step after the warm-up; 0 when the scenes have no physics.</summary>
     public double PhysicsMillisecondsPerStep => _physicsSteps == 0 ? 0 : _physicsTotal / _physicsSteps;
 
     private Nyxel.Engine.Physics.PhysicsWorld? _world;
@@ -52,8 +54,12 @@ public sealed class RunStats
             _worldMilliseconds = 0;
             _worldSteps = 0;
         }
-        _physicsTotal += world.TotalStepMilliseconds - _worldMilliseconds;
-        _physicsSteps += world.StepCount - _worldSteps;
+        // Like the allocation figure, the step time counts only after the warm-up, when the code has been compiled.
+        if (Frames > WarmupFrames)
+        {
+            _physicsTotal += world.TotalStepMilliseconds - _worldMilliseconds;
+            _physicsSteps += world.StepCount - _worldSteps;
+        }
         _worldMilliseconds = world.TotalStepMilliseconds;
         _worldSteps = world.StepCount;
     }
