@@ -22,6 +22,18 @@ public sealed class Camera : Component
     /// <summary>The first enabled camera of the running scene, or null.</summary>
     public static Camera? Main => GameLoop.Current?.ActiveScene?.FindModule<RenderWorld>()?.MainCamera;
 
+    /// <summary>
+    /// The ray from the camera through a viewport point (x and y from 0 to 1, origin bottom-left; z is ignored) of
+    /// the vertical field of view over the screen's aspect; the direction is a unit vector in world space.
+    /// </summary>
+    public (Vector3 Origin, Vector3 Direction) ViewportPointToRay(Vector3 viewportPoint)
+    {
+        float tanHalf = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
+        float aspect = Input.InputState.ScreenWidth / (float)Input.InputState.ScreenHeight;
+        var local = new Vector3((viewportPoint.X * 2f - 1f) * tanHalf * aspect, (viewportPoint.Y * 2f - 1f) * tanHalf, 1f);
+        return (Transform.Position, MathX.Normalized(Vector3.Transform(local, Transform.Rotation)));
+    }
+
     /// <summary>The pose to draw from: the transform's, turned by the noise and impulses on this object.</summary>
     public void GetViewPose(out Vector3 position, out Quaternion rotation)
     {

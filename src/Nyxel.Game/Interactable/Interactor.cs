@@ -132,14 +132,10 @@ public sealed class Interactor : Component
         return false;
     }
 
-    // A viewport point (0 to 1, origin bottom-left) through the camera's perspective frustum.
     private AimRay BuildRay()
     {
         if (!_mainCam.Exists()) return new AimRay(Transform.Position, Transform.Forward);
-        var cam = _mainCam.Transform;
-        float tanHalf = MathF.Tan(_mainCam.FieldOfView * 0.5f * MathX.Deg2Rad);
-        float aspect = InputState.ScreenHeight > 0 ? InputState.ScreenWidth / (float)InputState.ScreenHeight : 1f;
-        var local = new Vector3((_middlePoint.X * 2f - 1f) * tanHalf * aspect, (_middlePoint.Y * 2f - 1f) * tanHalf, 1f);
-        return new AimRay(cam.Position, MathX.Normalized(Vector3.Transform(local, cam.Rotation)));
+        var (origin, direction) = _mainCam.ViewportPointToRay(_middlePoint);
+        return new AimRay(origin, direction);
     }
 }
