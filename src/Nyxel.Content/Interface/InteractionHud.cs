@@ -3,16 +3,18 @@ using Nyxel.Content.Wiring;
 using Nyxel.Engine;
 using Nyxel.Engine.Input;
 using Nyxel.Engine.Interface;
+using Nyxel.Engine.Rendering;
 using Nyxel.Game.Interaction;
 using Nyxel.Game.Inventory;
-using Nyxel.Game.UI;
 
 namespace Nyxel.Content.Interface;
 
 /// <summary>
 /// The on-screen parts of interaction: crosshair dot, focus label, message panel, interact button, the three
 /// inventory slots with their shared drag picture, and the eat button. Everything that merely shows lets pointers
-/// through, so a drag released over the game view finds nothing under the finger and drops the item.
+/// through, so a drag released over the game view finds nothing under the finger and drops the item. The head-up
+/// display (<see cref="PlayerHud"/>) decides when the buttons and the inventory show; the inventory's manager sits
+/// on the root, which is never hidden, so that it keeps hearing pick-ups while the slots are hidden.
 /// </summary>
 public sealed class InteractionHud
 {
@@ -29,6 +31,7 @@ public sealed class InteractionHud
     public UiButton InteractButton { get; private set; } = null!;
     public UiButton EatButton { get; private set; } = null!;
     public IReadOnlyList<InventorySlot> Slots { get; private set; } = [];
+    public SceneObject InventoryBar { get; private set; } = null!;
     public UiImage DragImage { get; private set; } = null!;
     public InventoryManager Inventory { get; private set; } = null!;
 
@@ -62,14 +65,14 @@ public sealed class InteractionHud
         hud.ActionText = actionText;
         root.AddComponent<InventoryFullMessage>()._onInventoryFull = assets.OnInventoryFull;
 
-        hud.InteractButton = Button(scene, root, "Interact button", new(-230, 250), "E", ButtonNames.Interact);
+        hud.InteractButton = Button(scene, root, "Interact button", new(-230, 250), HudIcons.Interact(), "E", ButtonNames.Interact);
         hud.InteractButton.Clicked.AddListener(interactor.Interact);
-        Visibility(root, assets.OnInteractableInVision, hud.InteractButton.Object);
+        hud.InteractButton.Object.SetActive(false);
 
         var eater = root.AddComponent<HeldItemEater>();
-        hud.EatButton = Button(scene, root, "Eat button", new(-370, 250), "F", ButtonNames.UseItem);
+        hud.EatButton = Button(scene, root, "Eat button", new(-370, 250), HudIcons.Eat(), "F", ButtonNames.UseItem);
         hud.EatButton.Clicked.AddListener(eater.EatHeldItem);
-        Visibility(root, assets.OnShowHealButton, hud.EatButton.Object);
+        hud.EatButton.Object.SetActive(false);
 
         BuildInventory(scene, assets, root, hud);
         return hud;
@@ -78,7 +81,8 @@ public sealed class InteractionHud
     private static void BuildInventory(Scene scene, GameAssets assets, SceneObject root, InteractionHud hud)
     {
         var bar = Element(scene, "Inventory", root, new(0.5f, 0f), new(0, 80), new(SlotSize * 3 + 40, SlotSize + 20));
-        var manager = bar.AddComponent<InventoryManager>();
+        hud.InventoryBar = bar;
+        var manager = root.AddComponent<InventoryManager>();
         manager._inventoryFullMessage = "My inventory is full!";
         manager._onPickupItem = assets.OnPickupItem;
         manager._onPlacedItemInInventory = assets.OnPlacedItemInInventory;
@@ -113,26 +117,24 @@ public sealed class InteractionHud
         bar.AddComponent<ItemDropKey>()._inventory = manager;
     }
 
-    private static void Visibility(SceneObject host, Nyxel.Game.Foundation.BoolEventChannelSO channel, SceneObject target)
-    {
-        var v = host.AddComponent<BoolChannelVisibility>();
-        v._channel = channel;
-        v._target = target;
-        target.SetActive(false);
-    }
-
-    private static UiButton Button(Scene scene, SceneObject root, string name, Vector2 fromBottomRight, string caption, string hotkey)
+    /// <summary>A round button at an offset from the bottom-right corner, with its picture and, small in its corner,
+    /// the key that presses it on the desktop.</summary>
+    internal static UiButton Button(Scene scene, SceneObject root, string name, Vector2 fromBottomRight, Sprite icon, string keyCaption, string hotkey)
     {
         var obj = Element(scene, name, root, new(1f, 0f), fromBottomRight, new(110, 110));
-        obj.AddComponent<UiImage>().Color = new(1, 1, 1, 0.35f);
+        var image = obj.AddComponent<UiImage>();
+        image.Sprite = icon;
+        image.Color = new(1, 1, 1, 0.55f);
         var button = obj.AddComponent<UiButton>();
         button.Hotkey = hotkey;
-        var captionObj = Element(scene, name + " caption", obj, new(0.5f, 0.5f), Vector2.Zero, new(110, 110));
-        Label(captionObj, 44f).Text = caption;
+        var captionObj = Element(scene, name + " key", obj, new(0.85f, 0.12f), Vector2.Zero, new(40, 30));
+        var caption = Label(captionObj, 20f);
+        caption.Text = keyCaption;
+        caption.Color = new(1, 1, 1, 0.7f);
         return button;
     }
 
-    private static SceneObject Element(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
+    internal static SceneObject Element(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var obj = scene.CreateObject(name, parent.Transform);
         obj.Layer = Layers.UI;
@@ -143,7 +145,7 @@ public sealed class InteractionHud
         return obj;
     }
 
-    private static UiLabel Label(SceneObject obj, float size)
+    internal static UiLabel Label(SceneObject obj, float size)
     {
         var label = obj.AddComponent<UiLabel>();
         label.FontSize = size;
@@ -152,14 +154,14 @@ public sealed class InteractionHud
         return label;
     }
 
-    private static UiImage Passive(UiImage image, Vector4 color)
+    internal static UiImage Passive(UiImage image, Vector4 color)
     {
         image.Color = color;
         image.RaycastTarget = false;
         return image;
     }
 
-    private static void Stretch(UiRect rect)
+    internal static void Stretch(UiRect rect)
     {
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.One;

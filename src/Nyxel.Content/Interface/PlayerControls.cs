@@ -10,7 +10,8 @@ namespace Nyxel.Content.Interface;
 /// <summary>
 /// The player's touch controls: the movement stick at the bottom left (the keyboard's movement keys drive it too),
 /// the crouch button at the bottom right (its hotkey is the crouch key) and the look area, which is simply the right
-/// half of the screen and needs no element.
+/// half of the screen and needs no element. The head-up display (<see cref="PlayerHud"/>) shows and hides the stick
+/// and the crouch button with the rest of its elements.
 /// </summary>
 public static class PlayerControls
 {
@@ -55,8 +56,10 @@ public static class PlayerControls
         var crouch = Element(scene, CrouchButtonName, canvasObject.Transform, new Vector2(1f, 0f), new Vector2(1f, 0f),
             new Vector2(-90f, 90f), CrouchButtonSize);
         var crouchImage = crouch.AddComponent<UiImage>();
-        crouchImage.Sprite = new Sprite(CrouchIcon(128), "CrouchIcon");
+        crouchImage.Sprite = HudIcons.Crouch();
         crouchImage.Color = new Vector4(1f, 1f, 1f, 0.5f);
+        // The player starts standing; the display turns the icon with each change of posture.
+        crouch.GetComponent<UiRect>()!.ZRotation = Nyxel.Game.UI.PlayerUIManager.StandingAngleDegrees;
         var button = crouch.AddComponent<UiButton>();
         button.Hotkey = ButtonNames.Crouch;
         button.Clicked.AddListener(controller.Crouch);
@@ -88,22 +91,6 @@ public static class PlayerControls
             float a = Math.Clamp((outer - d) * size * 0.5f, 0f, 1f);
             if (hole < 0.47f) a *= Math.Clamp((d - hole) * size * 0.5f, 0f, 1f);
             t.SetPixel(x, y, 255, 255, 255, (byte)(a * 255f));
-        }
-        return t;
-    }
-
-    /// <summary>A ring with a downward chevron: the crouch button.</summary>
-    private static Texture CrouchIcon(int size)
-    {
-        var t = Disc(size, 0.42f, 0.5f);
-        float c = (size - 1) * 0.5f;
-        for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            float dx = MathF.Abs(x - c) / size, dy = (y - c) / size;
-            // Two strokes meeting below the centre: |dx| = dy + 0.12 within the inner disc.
-            bool stroke = MathF.Abs(dx - (0.12f - dy)) < 0.035f && dx < 0.22f && dy > -0.12f - 0.035f;
-            if (stroke) t.SetPixel(x, y, 255, 255, 255, 255);
         }
         return t;
     }

@@ -20,7 +20,8 @@ public static class IngameScene
         BuildingSlice.Build(scene);
         var assets = GameAssets.Run;
         player = PlayerPrefab.Create(scene, BuildingSlice.PlayerSpawn, 0f, assets);
-        InteractionContent.Install(scene, assets, player.Player, player.Camera, player.CameraRoot, player.Canvas);
+        var interaction = InteractionContent.Install(scene, assets, player.Player, player.Camera, player.CameraRoot, player.Canvas);
+        HudContent.Install(scene, assets, player, interaction);
         return scene;
     }
 }

@@ -28,6 +28,7 @@ internal sealed class DesktopInput : IInputDevice
         (ButtonNames.Crouch, KeyboardKey.C, KeyboardKey.Null),
         (ButtonNames.Sprint, KeyboardKey.LeftShift, KeyboardKey.RightShift),
         (ButtonNames.UseItem, KeyboardKey.F, KeyboardKey.Null),
+        (ButtonNames.Shoot, KeyboardKey.Space, KeyboardKey.Null),
         (ButtonNames.Slot1, KeyboardKey.One, KeyboardKey.Null),
         (ButtonNames.Slot2, KeyboardKey.Two, KeyboardKey.Null),
         (ButtonNames.Slot3, KeyboardKey.Three, KeyboardKey.Null),

@@ -14,6 +14,7 @@ public static class ButtonNames
     public const string Crouch = "Crouch";
     public const string Sprint = "Sprint";
     public const string UseItem = "UseItem";
+    public const string Shoot = "Shoot";
     public const string Slot1 = "Slot1";
     public const string Slot2 = "Slot2";
     public const string Slot3 = "Slot3";

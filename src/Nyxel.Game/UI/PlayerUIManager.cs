@@ -18,8 +18,11 @@ namespace Nyxel.Game.UI;
 /// </summary>
 public sealed class PlayerUIManager : Component
 {
-    internal const float CrouchedAngle = 0f;
-    internal const float StandingAngle = 180f;
+    /// <summary>The crouch button's turn about the screen's normal while crouched, in degrees.</summary>
+    public const float CrouchedAngleDegrees = 0f;
+
+    /// <summary>The crouch button's turn while standing, in degrees.</summary>
+    public const float StandingAngleDegrees = 180f;
 
     public SceneObject? _optionsButton;
     public SceneObject? _interactButton;
@@ -135,7 +138,7 @@ public sealed class PlayerUIManager : Component
     public void RotateCrouchButton(bool crouch)
     {
         var rect = _crouchButton?.GetComponent<UiRect>();
-        if (rect is not null) rect.ZRotation = crouch ? CrouchedAngle : StandingAngle;
+        if (rect is not null) rect.ZRotation = crouch ? CrouchedAngleDegrees : StandingAngleDegrees;
     }
 
     public void DisplaySprintButton(bool isCrouching)
