@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nyxel.Content.Interface;
 using Nyxel.Content.Wiring;
 using Nyxel.Engine;
 using Nyxel.Engine.Hosting;
@@ -10,12 +11,13 @@ using Nyxel.Game.Interaction;
 namespace Nyxel.Game.Tests.Inventory;
 
 /// <summary>A floor, a player with a camera at eye height looking along +z, a canvas, and the installed interaction
-/// parts; items are moved out of the way (50 m up) so each test places what it aims at.</summary>
+/// parts with the head-up display over them; items are moved out of the way (50 m up) so each test places what it aims at.</summary>
 internal sealed class InteractionFixture : IDisposable
 {
     public readonly HeadlessHost Host = new(frameDelta: 0.02f);
     public readonly GameAssets Assets = new();
     public InteractionParts Parts = null!;
+    public PlayerHud Hud = null!;
     public SceneObject Player = null!;
     public Transform CameraRoot = null!;
 
@@ -35,6 +37,8 @@ internal sealed class InteractionFixture : IDisposable
             var camera = cam.AddComponent<Camera>();
             var canvas = scene.CreateObject("Canvas").AddComponent<Canvas>();
             Parts = InteractionContent.Install(scene, Assets, Player, camera, CameraRoot, canvas);
+            // The display decides when the interact and eat buttons show.
+            Hud = PlayerHud.Build(scene, Assets, canvas, Parts.Hud, sprint: null, shotgun: null);
             var hidden = new ItemPreset();
             foreach (var item in Parts.Items) hidden.itemSpawnInfo.Add(new ItemSpawnInfo { item = item, pos = new Vector3(0, 50, 0) });
             Parts.Layout._itemPresets = [hidden];
