@@ -62,6 +62,7 @@ public static class WindowRunner
 
         Time.Reset();
         InputState.Reset();
+        if (options.Seed is { } seed) GlobalRandom.Seed(seed);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: under software GL (CI, machines without a GPU) it costs more than it shows.
         var flags = ConfigFlags.ResizableWindow;
