@@ -52,7 +52,7 @@ public sealed class LivesTests
             f.Refill();
             f.Run(16f);
         }
-        Assert.Equal(["damaged -900", "lost 0", "respawn 2", "damaged -900", "lost 0", "respawn 1", "damaged -900", "lost 0", "death 0"], f.Events);
+        Assert.Equal(["damaged -900", "lost 0", "respawn 2", "damaged -900", "lost 0", "respawn 1", "damaged -900", "lost 0", "death 0", "pause True"], f.Events);
     }
 
     [Theory]
