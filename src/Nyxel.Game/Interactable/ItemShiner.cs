@@ -60,8 +60,11 @@ public sealed class ItemShiner : Component
         _multipleItemsWait = Wait.RealSeconds(_multipleItemsScanLoopTime);
         _oneItemWait = Wait.RealSeconds(_oneItemScanLoopTime);
         _minItemRangeSquared = _minItemRange * _minItemRange;
-        StartRoutine(ShineLoop());
     }
+
+    // A component's routines run only while it is enabled, and the enable hook follows creation at once, so the first
+    // pass still happens at creation; an object switched off and on again scans afresh.
+    protected override void OnEnable() => StartRoutine(ShineLoop());
 
     protected override void OnStart() => _starAnimator?.Pause();
 
