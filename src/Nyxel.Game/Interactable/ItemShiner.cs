@@ -43,7 +43,8 @@ public sealed class ItemShiner : Component
 
     public ItemShiner() => _pauseStarAnimation = PauseStarAnimation;
 
-    internal IReadOnlyList<Item> AllItems => _allItems;
+    /// <summary>The items taken at creation; the only ones that can ever sparkle.</summary>
+    public IReadOnlyList<Item> AllItems => _allItems;
 
     /// <summary>The candidates of the latest pass.</summary>
     internal IReadOnlyList<Item> ItemsInPlayerVision => _itemsInPlayerVision;
