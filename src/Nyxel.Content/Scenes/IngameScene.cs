@@ -21,6 +21,7 @@ public static class IngameScene
         var assets = GameAssets.Run;
         player = PlayerPrefab.Create(scene, BuildingSlice.PlayerSpawn, 0f, assets);
         InteractionContent.Install(scene, assets, player.Player, player.Camera, player.CameraRoot, player.Canvas);
+        HealthContent.Install(scene, assets, player);
         PlayerFeelContent.Install(scene, assets, player);
         return scene;
     }
