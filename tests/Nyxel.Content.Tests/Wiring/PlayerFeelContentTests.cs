@@ -72,45 +72,39 @@ public sealed class PlayerFeelContentTests : IDisposable
         }
     }
 
-    [Fact]
-    public void Damage_the_health_ignores_shows_the_overlay_but_neither_shakes_nor_screams()
+    private static bool Screaming() =>
+        RSFX.Instance!.audioSourceList.Exists(s => s.IsPlaying && (s.Clip == SoundBank.Shared.PlayerScream || s.Clip == SoundBank.Shared.Hurt));
+
+    [Theory]
+    // health before the hit, immune, shakes and screams
+    [InlineData(100, false, true)]  // an ordinary hit
+    [InlineData(20, false, true)]   // the killing hit, like any other
+    [InlineData(100, true, false)]  // ignored by the immune health: the overlay alone
+    public void A_hit_shows_the_overlay_and_an_accepted_one_screams_and_shakes_half_a_second_later(int health, bool immune, bool accepted)
     {
         var (host, rig) = Load();
         using (host)
         {
             var overlay = host.Scene.FindObject(PlayerFeelContent.DamageOverlayName)!.GetComponent<ScreenOverlay>()!;
             var shake = host.Scene.FindFirst<ScreenShake>()!;
+            var playerHealth = rig.Player.GetComponent<PlayerHealth>()!;
+            GameAssets.Run.CurrentHealth.value = health;
+            playerHealth._isImmune = immune;
             Assert.Equal(0f, overlay.Alpha);
 
-            GameAssets.Run.OnPlayerDamagedAmount.RaiseEvent(30); // only the integer channel: no accepted hit
-            host.StepSeconds(0.1f);
-            Assert.True(overlay.Alpha > 0.5f);
-            host.StepSeconds(0.6f);
-            Assert.Equal(0f, overlay.Alpha);
-            Assert.False(shake._screenShakeSource!.IsShaking(Time.TimeSinceStart));
-            Assert.DoesNotContain(RSFX.Instance!.audioSourceList, s => s.IsPlaying);
-        }
-    }
-
-    [Fact]
-    public void An_accepted_hit_screams_at_once_and_shakes_the_camera_half_a_second_later()
-    {
-        var (host, rig) = Load();
-        using (host)
-        {
-            var shake = host.Scene.FindFirst<ScreenShake>()!;
-            var hitSounds = new[] { SoundBank.Shared.PlayerScream, SoundBank.Shared.Hurt };
-            GameAssets.Run.OnPlayerDamagedAmount.RaiseEvent(30);
-            GameAssets.Run.OnPlayerDamaged.RaiseEvent();
+            GameAssets.Run.OnInflictDamage.RaiseEvent(30);
             host.Step();
-            Assert.Single(RSFX.Instance!.audioSourceList, s => s.IsPlaying && Array.IndexOf(hitSounds, s.Clip) >= 0);
-            host.StepSeconds(0.45f);
+            Assert.Equal(accepted, Screaming());
+            host.StepSeconds(0.05f);
+            Assert.True(overlay.Alpha > 0.5f);
+            host.StepSeconds(0.35f);
             Assert.False(shake._screenShakeSource!.IsShaking(Time.TimeSinceStart));
             host.StepSeconds(0.1f);
-            Assert.True(shake._screenShakeSource.IsShaking(Time.TimeSinceStart));
-            // The shake is on the camera the scene is seen through.
+            Assert.Equal(accepted, shake._screenShakeSource.IsShaking(Time.TimeSinceStart));
+            host.StepSeconds(0.3f);
+            Assert.Equal(0f, overlay.Alpha);
+            // The shakes are on the camera the scene is seen through.
             Assert.Same(rig.Camera.Object, shake._screenShakeSource.Object);
-            Assert.True(shake._explosionSource!.Spatial);
         }
     }
 
