@@ -64,9 +64,6 @@ public static class NotesContent
         ArgumentNullException.ThrowIfNull(assets);
         ArgumentNullException.ThrowIfNull(rig);
 
-        // The readers play their sound through the pooled player; add one unless the scene has it already.
-        if (scene.FindFirst<RSFX>() is null) scene.CreateObject("[RSFX]").AddComponent<RSFX>();
-
         var sound = PaperSound.Rustle;
         var notes = new List<TextNote>();
         var paper = new Material(Color.White, NotesPictures.Paper(), "Note paper");
