@@ -19,7 +19,7 @@ public abstract class BehaviourTask
     /// <summary>The name used in logs; the type's name unless set.</summary>
     public string Name
     {
-        get => _name ?? GetType().Name;
+        get => _name ??= TypeNames.Of(GetType());
         set => _name = value;
     }
 

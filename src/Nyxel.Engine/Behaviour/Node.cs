@@ -17,7 +17,7 @@ public abstract class Node
     /// <summary>The name used in logs; the type's name unless set.</summary>
     public virtual string Name
     {
-        get => _name ?? GetType().Name;
+        get => _name ??= TypeNames.Of(GetType());
         set => _name = value;
     }
 

@@ -52,6 +52,13 @@ public sealed class TreeBuilder(string name = "Behaviour")
     public TreeBuilder SetVariable<T>(string variable, BBParameter<T> value) =>
         Action(new SetVariable<T> { Target = BBParameter<T>.Of(variable), Value = value });
 
+    /// <summary>Adds an action writing the literal <paramref name="value"/> into the variable <paramref name="variable"/>.</summary>
+    public TreeBuilder SetVariable<T>(string variable, T value) => SetVariable(variable, new BBParameter<T>(value));
+
+    /// <summary>Adds a condition comparing the variable <paramref name="variable"/> with the literal <paramref name="value"/>.</summary>
+    public TreeBuilder CheckVariable<T>(string variable, T value, CompareMethod method = CompareMethod.EqualTo) =>
+        CheckVariable(variable, new BBParameter<T>(value), method);
+
     /// <summary>Adds a condition comparing the variable <paramref name="variable"/> with <paramref name="value"/>.</summary>
     public TreeBuilder CheckVariable<T>(string variable, BBParameter<T> value, CompareMethod method = CompareMethod.EqualTo) =>
         Condition(new CheckVariable<T> { Value = BBParameter<T>.Of(variable), CompareTo = value, Method = method });
