@@ -17,11 +17,11 @@ public sealed class ActionNode(ActionTask task) : Node
 
     protected override void OnReset() => Task.Interrupt();
 
-    protected internal override void OnGraphPaused() => Task.Pause();
+    protected override void OnGraphPaused() => Task.Pause();
 
-    protected internal override void OnGraphResumed() => Task.Resume();
+    protected override void OnGraphResumed() => Task.Resume();
 
-    protected internal override void OnGraphStopped() => Task.OnGraphStopped();
+    protected override void OnGraphStopped() => Task.NotifyGraphStopped();
 
     internal override void Attach(BehaviourTree owner)
     {

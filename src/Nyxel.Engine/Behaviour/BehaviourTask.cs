@@ -98,7 +98,13 @@ public abstract class BehaviourTask
     protected virtual string? OnInit() => null;
 
     /// <summary>When the tree's graph stops (whether or not this task was running).</summary>
-    protected internal virtual void OnGraphStopped() { }
+    protected virtual void OnGraphStopped() { }
+
+    internal void NotifyGraphStopped()
+    {
+        try { OnGraphStopped(); }
+        catch (Exception e) { DebugLog.Exception(LogName, e); }
+    }
 
     /// <summary>Starts a routine owned by the tree's component: it ends when the component is disabled or destroyed.</summary>
     public Routine StartRoutine(IEnumerator routine) => Owner.StartRoutine(routine);

@@ -72,7 +72,7 @@ public sealed class BehaviourTree : Component
         var nodes = graph.Nodes;
         for (int i = 0; i < nodes.Count; i++)
         {
-            try { nodes[i].OnGraphStarted(); }
+            try { nodes[i].NotifyGraphStarted(); }
             catch (Exception e) { DebugLog.Exception(nodes[i].LogName, e); }
         }
     }
@@ -95,7 +95,7 @@ public sealed class BehaviourTree : Component
         var nodes = _graph.Nodes;
         for (int i = 0; i < nodes.Count; i++)
         {
-            try { nodes[i].OnGraphStopped(); }
+            try { nodes[i].NotifyGraphStopped(); }
             catch (Exception e) { DebugLog.Exception(nodes[i].LogName, e); }
         }
         try { Stopped?.Invoke(this, RootStatus); }
@@ -111,7 +111,7 @@ public sealed class BehaviourTree : Component
         var nodes = _graph.Nodes;
         for (int i = 0; i < nodes.Count; i++)
         {
-            try { nodes[i].OnGraphPaused(); }
+            try { nodes[i].NotifyGraphPaused(); }
             catch (Exception e) { DebugLog.Exception(nodes[i].LogName, e); }
         }
     }
@@ -124,7 +124,7 @@ public sealed class BehaviourTree : Component
         var nodes = _graph.Nodes;
         for (int i = 0; i < nodes.Count; i++)
         {
-            try { nodes[i].OnGraphResumed(); }
+            try { nodes[i].NotifyGraphResumed(); }
             catch (Exception e) { DebugLog.Exception(nodes[i].LogName, e); }
         }
     }

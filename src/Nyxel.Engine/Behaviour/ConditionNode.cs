@@ -21,9 +21,9 @@ public sealed class ConditionNode(ConditionTask task) : Node
         null => Status.Error,
     };
 
-    protected internal override bool? EvaluateGuard(Component agent, Blackboard blackboard) => Task.Check() ?? false;
+    protected override bool? OnEvaluateGuard(Component agent, Blackboard blackboard) => Task.Check() ?? false;
 
-    protected internal override void OnGraphStopped() => Task.OnGraphStopped();
+    protected override void OnGraphStopped() => Task.NotifyGraphStopped();
 
     internal override void Attach(BehaviourTree owner)
     {

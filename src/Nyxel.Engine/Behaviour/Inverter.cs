@@ -14,6 +14,6 @@ public sealed class Inverter : Decorator
         };
     }
 
-    protected internal override bool? EvaluateGuard(Component agent, Blackboard blackboard) =>
+    protected override bool? OnEvaluateGuard(Component agent, Blackboard blackboard) =>
         Child?.EvaluateGuard(agent, blackboard) is bool b ? !b : null;
 }

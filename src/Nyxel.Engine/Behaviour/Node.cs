@@ -75,22 +75,41 @@ public abstract class Node
     /// the node's entry can be tested without running anything (a condition, or a branch led by conditions), or null
     /// when it cannot, in which case the node is executed instead.
     /// </summary>
-    protected internal virtual bool? EvaluateGuard(Component agent, Blackboard blackboard) => null;
+    protected virtual bool? OnEvaluateGuard(Component agent, Blackboard blackboard) => null;
+
+    /// <summary>Tests the node's entry without running it; see <see cref="OnEvaluateGuard"/>.</summary>
+    public bool? EvaluateGuard(Component agent, Blackboard blackboard)
+    {
+        try { return OnEvaluateGuard(agent, blackboard); }
+        catch (Exception e)
+        {
+            DebugLog.Exception(LogName, e);
+            return false;
+        }
+    }
 
     /// <summary>When the tree starts the graph (each start, including after a stop).</summary>
-    protected internal virtual void OnGraphStarted() { }
+    protected virtual void OnGraphStarted() { }
 
     /// <summary>When the graph stops, after every running node has been reset.</summary>
-    protected internal virtual void OnGraphStopped() { }
+    protected virtual void OnGraphStopped() { }
 
     /// <summary>When the tree pauses.</summary>
-    protected internal virtual void OnGraphPaused() { }
+    protected virtual void OnGraphPaused() { }
 
     /// <summary>When the tree resumes after a pause.</summary>
-    protected internal virtual void OnGraphResumed() { }
+    protected virtual void OnGraphResumed() { }
 
     /// <summary>Starts a routine owned by the tree's component (it ends when the component is disabled).</summary>
     public Routine StartRoutine(IEnumerator routine) => Owner.StartRoutine(routine);
+
+    internal void NotifyGraphStarted() => OnGraphStarted();
+
+    internal void NotifyGraphStopped() => OnGraphStopped();
+
+    internal void NotifyGraphPaused() => OnGraphPaused();
+
+    internal void NotifyGraphResumed() => OnGraphResumed();
 
     internal virtual void Attach(BehaviourTree owner)
     {

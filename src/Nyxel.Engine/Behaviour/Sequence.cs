@@ -48,7 +48,7 @@ public sealed class Sequence : Composite
         return active ? Status.Success : Status.Optional;
     }
 
-    protected internal override bool? EvaluateGuard(Component agent, Blackboard blackboard)
+    protected override bool? OnEvaluateGuard(Component agent, Blackboard blackboard)
     {
         var children = Children;
         bool any = false;
