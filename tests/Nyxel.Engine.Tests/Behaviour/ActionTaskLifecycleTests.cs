@@ -162,6 +162,21 @@ public class ActionTaskLifecycleTests
     }
 
     [Fact]
+    public void A_routine_left_from_an_earlier_run_ends_the_run_that_is_under_way_when_it_fires()
+    {
+        using var host = new HeadlessHost(frameDelta: 0.1f);
+        var log = new List<string>();
+        var task = new RecordingAction(log, "a");
+        var tree = BehaviourFixture.Load(host, new TreeBuilder().Action(task).Build());
+        host.Step();
+        task.EndLater(0.5f, success: false);
+        tree.StopBehaviour();
+        tree.StartBehaviour();
+        host.Step(6);
+        Assert.Equal(["a.init", "a.start", "a.interrupted", "a.start", "a.routine-end", "a.stop", "a.start"], log);
+    }
+
+    [Fact]
     public void An_exception_in_a_task_becomes_error_is_logged_with_its_name_and_the_tree_goes_on()
     {
         using var host = new HeadlessHost();
