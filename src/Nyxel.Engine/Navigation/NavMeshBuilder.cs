@@ -3,6 +3,7 @@ using NetTopologySuite.Geometries;
 using NetTopologySuite.Operation.Buffer;
 using NetTopologySuite.Operation.Polygonize;
 using NetTopologySuite.Operation.Union;
+using NetTopologySuite.Algorithm.Locate;
 using NetTopologySuite.Triangulate.Polygon;
 using Nyxel.Engine.Diagnostics;
 
@@ -23,6 +24,9 @@ internal static class NavMeshBuilder
     {
         public float HeightAt(double x, double z) =>
             Point.Y - (Normal.X * ((float)x - Point.X) + Normal.Z * ((float)z - Point.Z)) / Normal.Y;
+
+        public bool SameAs(Plane other) =>
+            Vector3.Dot(Normal, other.Normal) > 0.99999f && MathF.Abs(HeightAt(0, 0) - other.HeightAt(0, 0)) < 1e-3f;
     }
 
     public static NavMeshData Build(IReadOnlyList<NavSurface> surfaces, IReadOnlyList<NavObstacle> obstacles, float radius)
@@ -31,6 +35,7 @@ internal static class NavMeshBuilder
         var outline = new List<Vector3>();
         var footprints = new List<Geometry>();
         var planes = new List<Plane>();
+        var grouped = new List<List<Geometry>>();
         foreach (var s in surfaces)
         {
             s.GetWorldOutline(outline);
@@ -48,12 +53,23 @@ internal static class NavMeshBuilder
             Geometry poly = factory.CreatePolygon(ring);
             if (!poly.IsValid) poly = poly.Buffer(0);
             if (poly.IsEmpty) continue;
+            var plane = new Plane(mean / outline.Count, normal);
+            int group = planes.FindIndex(p => p.SameAs(plane));
+            if (group < 0)
+            {
+                planes.Add(plane);
+                grouped.Add([]);
+                group = planes.Count - 1;
+            }
+            grouped[group].Add(poly);
             footprints.Add(poly);
-            planes.Add(new Plane(mean / outline.Count, normal));
         }
         if (footprints.Count == 0) return NavMeshData.Empty;
 
-        Geometry walkable = UnaryUnionOp.Union(footprints);
+        // Surfaces on one plane act as one: only the edges between planes need to cut the mesh.
+        var regions = new List<Geometry>(grouped.Count);
+        foreach (var g in grouped) regions.Add(UnaryUnionOp.Union(g));
+        Geometry walkable = regions.Count == 1 ? regions[0] : UnaryUnionOp.Union(regions);
         var holes = new List<Geometry>();
         var hull = new Coordinate[8];
         foreach (var o in obstacles)
@@ -68,44 +84,27 @@ internal static class NavMeshBuilder
         if (radius > 0f) walkable = walkable.Buffer(-radius, Erosion);
         if (walkable.IsEmpty) return NavMeshData.Empty;
 
-        var faces = SplitAlongSurfaceEdges(walkable, footprints);
+        var triangles = new List<(Coordinate A, Coordinate B, Coordinate C, int Region)>();
+        var locators = new IndexedPointInAreaLocator[regions.Count];
+        for (int i = 0; i < regions.Count; i++) locators[i] = new IndexedPointInAreaLocator(regions[i]);
+        TriangulateByFace(walkable, regions, locators, planes, triangles);
 
         var vertices = new List<Vector2>();
         var vertexIndex = new Dictionary<(double, double), int>();
         var corners3 = new List<int>();
         var heights = new List<float>();
-        foreach (var face in faces)
+        foreach (var (ca, cb, cc, region) in triangles)
         {
-            var inside = face.InteriorPoint;
-            int surface = SurfaceAt(inside.X, inside.Y, footprints, planes);
-            if (surface < 0) continue;
-            var plane = planes[surface];
-            Geometry triangles;
-            try { triangles = ConstrainedDelaunayTriangulator.Triangulate(face); }
-            catch (Exception e)
-            {
-                DebugLog.Warning($"Walkable mesh: a face near ({inside.X:0.##}, {inside.Y:0.##}) could not be triangulated ({e.Message}); trying ear clipping.");
-                try { triangles = PolygonTriangulator.Triangulate(face); }
-                catch (Exception e2)
-                {
-                    DebugLog.Warning($"Walkable mesh: face left out ({e2.Message}).");
-                    continue;
-                }
-            }
-            for (int g = 0; g < triangles.NumGeometries; g++)
-            {
-                var c = triangles.GetGeometryN(g).Coordinates;
-                if (c.Length < 3) continue;
-                int a = Index(c[0]), b = Index(c[1]), d = Index(c[2]);
-                if (a == b || b == d || a == d) continue;
-                float area = NavMeshData.Cross(vertices[a], vertices[b], vertices[d]);
-                if (MathF.Abs(area) < 1e-10f) continue;
-                if (area < 0f) (b, d) = (d, b);
-                corners3.Add(a); corners3.Add(b); corners3.Add(d);
-                heights.Add(plane.HeightAt(vertices[a].X, vertices[a].Y));
-                heights.Add(plane.HeightAt(vertices[b].X, vertices[b].Y));
-                heights.Add(plane.HeightAt(vertices[d].X, vertices[d].Y));
-            }
+            var plane = planes[region];
+            int a = Index(ca), b = Index(cb), d = Index(cc);
+            if (a == b || b == d || a == d) continue;
+            float area = NavMeshData.Cross(vertices[a], vertices[b], vertices[d]);
+            if (MathF.Abs(area) < 1e-10f) continue;
+            if (area < 0f) (b, d) = (d, b);
+            corners3.Add(a); corners3.Add(b); corners3.Add(d);
+            heights.Add(plane.HeightAt(vertices[a].X, vertices[a].Y));
+            heights.Add(plane.HeightAt(vertices[b].X, vertices[b].Y));
+            heights.Add(plane.HeightAt(vertices[d].X, vertices[d].Y));
         }
 
         var neighbours = new int[corners3.Count];
@@ -141,30 +140,65 @@ internal static class NavMeshBuilder
         }
     }
 
-    private static List<Polygon> SplitAlongSurfaceEdges(Geometry walkable, List<Geometry> footprints)
+    private static void TriangulateByFace(Geometry walkable, List<Geometry> regions, IndexedPointInAreaLocator[] locators,
+        List<Plane> planes, List<(Coordinate, Coordinate, Coordinate, int)> output)
     {
-        var result = new List<Polygon>();
-        if (footprints.Count == 1)
+        var faces = new List<Polygon>();
+        if (regions.Count == 1)
         {
             for (int i = 0; i < walkable.NumGeometries; i++)
-                if (walkable.GetGeometryN(i) is Polygon p && !p.IsEmpty) result.Add(p);
-            return result;
+                if (walkable.GetGeometryN(i) is Polygon p && !p.IsEmpty) faces.Add(p);
         }
-        var lines = new List<Geometry> { walkable.Boundary };
-        foreach (var f in footprints)
+        else
         {
-            var seam = f.Boundary.Intersection(walkable);
-            if (!seam.IsEmpty) lines.Add(seam);
+            // One noding of every edge gives faces whose shared edges have the same vertices on both sides.
+            var lines = new List<Geometry> { walkable.Boundary };
+            foreach (var r in regions) lines.Add(r.Boundary);
+            var polygonizer = new Polygonizer();
+            polygonizer.Add(UnaryUnionOp.Union(lines));
+            var inside = new IndexedPointInAreaLocator(walkable);
+            foreach (var g in polygonizer.GetPolygons())
+                if (g is Polygon p && !p.IsEmpty && p.Area > 1e-9 && inside.Locate(p.InteriorPoint.Coordinate) == Location.Interior)
+                    faces.Add(p);
         }
-        var noded = UnaryUnionOp.Union(lines);
-        var polygonizer = new Polygonizer();
-        polygonizer.Add(noded);
-        var prepared = NetTopologySuite.Geometries.Prepared.PreparedGeometryFactory.Prepare(walkable);
-        foreach (var g in polygonizer.GetPolygons())
+        // Ear clipping first: a building's faces have hundreds of vertices, and the Delaunay improvement costs several
+        // times the clipping (measured); the funnel makes straight paths over thin triangles just as well.
+        foreach (var face in faces)
         {
-            if (g is Polygon p && !p.IsEmpty && p.Area > 1e-9 && prepared.Contains(p.InteriorPoint)) result.Add(p);
+            int region = RegionAt(face.InteriorPoint.Coordinate, regions, locators, planes);
+            if (region < 0) continue;
+            Geometry triangles;
+            try { triangles = PolygonTriangulator.Triangulate(face); }
+            catch (Exception)
+            {
+                try { triangles = ConstrainedDelaunayTriangulator.Triangulate(face); }
+                catch (Exception e)
+                {
+                    DebugLog.Warning($"Walkable mesh: a face was left out ({e.Message}).");
+                    continue;
+                }
+            }
+            for (int g = 0; g < triangles.NumGeometries; g++)
+            {
+                var c = triangles.GetGeometryN(g).Coordinates;
+                if (c.Length >= 3) output.Add((c[0], c[1], c[2], region));
+            }
         }
-        return result;
+    }
+
+    /// <summary>The region (plane) under a point: the highest one that contains it, else the nearest.</summary>
+    private static int RegionAt(Coordinate p, List<Geometry> regions, IndexedPointInAreaLocator[] locators, List<Plane> planes)
+    {
+        if (regions.Count == 1) return 0;
+        int best = -1;
+        float bestHeight = float.MinValue;
+        for (int i = 0; i < regions.Count; i++)
+        {
+            if (locators[i].Locate(p) == Location.Exterior) continue;
+            float h = planes[i].HeightAt(p.X, p.Y);
+            if (h > bestHeight) { bestHeight = h; best = i; }
+        }
+        return best >= 0 ? best : SurfaceAt(p.X, p.Y, regions, planes);
     }
 
     private static int SurfaceAt(double x, double z, List<Geometry> footprints, List<Plane> planes)
