@@ -309,7 +309,7 @@ public class NavigationWorldTests(ITestOutputHelper output)
         const int runs = 10;
         for (int i = 0; i < runs; i++) world.Rebuild();
         double ms = watch.Elapsed.TotalMilliseconds / runs;
-        output.WriteLine($"rebuild of {world.TriangleCount} triangles from 81 surfaces and 20 obstacles: {ms:0.00} ms (last {world.LastBuildMilliseconds:0.00} ms)");
+        output.WriteLine($"rebuild of {world.TriangleCount} triangles from 83 surfaces and 20 carving obstacles: {ms:0.00} ms (last {world.LastBuildMilliseconds:0.00} ms)");
 
         Assert.True(ms < 150, $"rebuild took {ms:0.0} ms");
         var path = new NavPath();
