@@ -30,6 +30,7 @@ public sealed class SoundBank
         EnemyScream = Scream("enemy scream", 260f, 1.6f, 900f, seed: 11);
         PlayerScream = Scream("player scream", 420f, 0.9f, 1500f, seed: 12);
         Breathing = MakeBreathing();
+        DeepBreath = MakeDeepBreath();
         MusicDrone = Drone();
         ChaseMusic = Chase();
         StaticHiss = Hiss();
@@ -48,7 +49,7 @@ public sealed class SoundBank
         {
             DoorOpen, DoorClose, DoorCreak, LockClick, Unlock, LockedRattle, ItemPickup, ItemDrop, Eat, EnemyScream,
             PlayerScream, Breathing, MusicDrone, ChaseMusic, StaticHiss, Alarm, ShotgunShot, ShotgunReload, Explosion,
-            ButtonClick, Hurt, Heartbeat, Glass, MetalClank,
+            ButtonClick, Hurt, Heartbeat, Glass, MetalClank, DeepBreath,
         };
         All = all;
     }
@@ -70,6 +71,9 @@ public sealed class SoundBank
 
     /// <summary>The enemy's breathing, a loop.</summary>
     public AudioClip Breathing { get; }
+
+    /// <summary>The player's one deep gasp when out of breath, in and out.</summary>
+    public AudioClip DeepBreath { get; }
 
     /// <summary>The background music: a long, low loop.</summary>
     public AudioClip MusicDrone { get; }
@@ -239,6 +243,25 @@ public sealed class SoundBank
             b[i] = low.Process(band.Process(noise.White())) * level;
         }
         return FinishLoop("breathing", b, loop, fade, 0.6f);
+    }
+
+    private static AudioClip MakeDeepBreath()
+    {
+        const float length = 1.6f;
+        var b = Buffer(length);
+        var noise = new Noise(105);
+        var band = new BandPass(900f, 1.2f, Rate);
+        var low = new LowPass(2600f, Rate);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = (float)i / Rate;
+            // A sharp gasp in, a short hold, then a longer, softer breath out.
+            float level = t < 0.45f ? MathF.Sin(MathF.PI * t / 0.45f)
+                : t < 0.6f ? 0f
+                : 0.7f * MathF.Pow(MathF.Sin(MathF.PI * (t - 0.6f) / (length - 0.6f)), 2f);
+            b[i] = low.Process(band.Process(noise.White())) * level;
+        }
+        return Finish("deep breath", b, 0.7f);
     }
 
     private static AudioClip Drone()

@@ -19,8 +19,12 @@ public static class IngameScene
         var scene = new Scene(SceneName, BuildList.IngameScene);
         BuildingSlice.Build(scene);
         var assets = GameAssets.Run;
+        SoundEffectsContent.Install(scene);
         player = PlayerPrefab.Create(scene, BuildingSlice.PlayerSpawn, 0f, assets);
         var interaction = InteractionContent.Install(scene, assets, player.Player, player.Camera, player.CameraRoot, player.Canvas);
+        HealthContent.Install(scene, assets, player);
+        NotesContent.Install(scene, assets, player);
+        PlayerFeelContent.Install(scene, assets, player);
         HudContent.Install(scene, assets, player, interaction);
         return scene;
     }

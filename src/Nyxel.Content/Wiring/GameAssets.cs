@@ -164,7 +164,8 @@ public sealed class GameAssets
     public IntSO CurrentHealth { get; } = Make(new IntSO(), "_currentHealth", "The player's health. Also held as _playerHealth.");
 
     /// <summary>_playerLives: Lives left.</summary>
-    public IntSO PlayerLives { get; } = Make(new IntSO(), "_playerLives", "Lives left.");
+    // The stored count is what difficulties without a count of their own (Nightmare, Testing, none stored) start with.
+    public IntSO PlayerLives { get; } = Make(new IntSO { value = 3 }, "_playerLives", "Lives left.");
 
     /// <summary>_isEnemyChasing: Whether the enemy chases.</summary>
     public BoolSO IsEnemyChasing { get; } = Make(new BoolSO(), "_isEnemyChasing", "Whether the enemy chases.");

@@ -3,18 +3,17 @@ using Nyxel.Content.Building;
 using Nyxel.Content.Interface;
 using Nyxel.Content.Prefabs;
 using Nyxel.Engine;
-using Nyxel.Engine.Rendering;
 using Nyxel.Game.Player;
 using Nyxel.Game.World;
 
 namespace Nyxel.Content.Wiring;
 
 /// <summary>What <see cref="HudContent.Install"/> made, for the scene and for tests.</summary>
-public sealed record HudParts(PlayerSprint Sprint, Shotgun Shotgun, IReadOnlyList<Slug> Slugs, ScreenShake ScreenShake, PlayerHud Hud);
+public sealed record HudParts(PlayerSprint Sprint, Shotgun Shotgun, IReadOnlyList<Slug> Slugs, PlayerHud Hud);
 
 /// <summary>
 /// Wires the sprint, the shotgun with its slugs and the head-up display into a scene being built, after the player and
-/// the interaction parts.
+/// the interaction parts. The shotgun's kick is the scene's <see cref="ScreenShake"/>, which the gun finds by type.
 /// </summary>
 public static class HudContent
 {
@@ -42,18 +41,12 @@ public static class HudContent
         sprint._onPlayerIsSprinting = assets.OnPlayerIsSprinting;
         sprint._onPlayerCrouch = assets.OnPlayerCrouch;
 
-        var impulse = rig.Camera.Object.AddComponent<CameraImpulse>();
-        impulse.Amplitude = 3f;
-        impulse.Duration = 0.3f;
-        var shake = rig.Camera.Object.AddComponent<ScreenShake>();
-        shake._shotgunImpulse = impulse;
-
         var shotgun = Weapons.CreateShotgun(scene, assets, rig.Camera);
         shotgun.Transform.SetPositionAndRotation(ShotgunSpot, MathX.Euler(0f, 70f, 0f));
         var slugs = new List<Slug>();
         for (int i = 0; i < SlugSpots.Count; i++) slugs.Add(Weapons.CreateSlug(scene, assets, SlugSpots[i], i + 1));
 
         var hud = PlayerHud.Build(scene, assets, rig.Canvas, interaction.Hud, sprint, shotgun);
-        return new HudParts(sprint, shotgun, slugs, shake, hud);
+        return new HudParts(sprint, shotgun, slugs, hud);
     }
 }

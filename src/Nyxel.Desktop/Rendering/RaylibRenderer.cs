@@ -327,7 +327,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             var tint = Fogged(b.Tint, settings, Vector3.Distance(position, eye));
             var texture = GetTexture(sprite.Texture);
             var source = new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height);
-            Raylib.DrawBillboardPro(camera, texture, source, ToRender(position), camera.Up, b.Size, b.Size * 0.5f, 0f, ToRl(tint));
+            Raylib.DrawBillboardPro(camera, texture, source, ToRender(position), camera.Up, b.Size, b.Size * 0.5f, b.Angle, ToRl(tint));
         }
     }
 

@@ -62,6 +62,7 @@ public static class WindowRunner
 
         Time.Reset();
         InputState.Reset();
+        if (options.Seed is { } seed) GlobalRandom.Seed(seed);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling: under software GL (CI, machines without a GPU) it costs more than it shows.
         var flags = ConfigFlags.ResizableWindow;
@@ -75,7 +76,7 @@ public static class WindowRunner
         }
         Raylib.SetWindowMinSize(320, 240);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
+        Engine.Hosting.Platform.Current = new Platform.DesktopPlatform(options.TargetFps);
 
         RaylibRenderer? renderer = null;
         GameLoop? loop = null;
@@ -98,6 +99,7 @@ public static class WindowRunner
                 loop.Shutdown();
                 (audio as IDisposable)?.Dispose();
                 Nyxel.Engine.Audio.AudioDevice.Reset();
+                Engine.Hosting.Platform.Reset();
             }
             if (options.ScreenshotPath is not null && !renderer.LastCaptureSucceeded)
             {

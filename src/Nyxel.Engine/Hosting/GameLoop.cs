@@ -17,6 +17,7 @@ public sealed class GameLoop
     private readonly Stopwatch _watch = new();
     private double _fixedAccumulator;
     private Func<Scene>? _pendingScene;
+    private SceneLoadOperation? _load;
 
     public GameLoop(IInputDevice input, IRenderDevice renderer)
     {
@@ -68,6 +69,49 @@ public sealed class GameLoop
         LoadScene(BuildList[buildIndex]());
     }
 
+    /// <summary>The load in progress, or null.</summary>
+    public SceneLoadOperation? CurrentLoad => _load;
+
+    /// <summary>
+    /// Starts loading the build-list scene at <paramref name="buildIndex"/> over the next frames, replacing the active
+    /// scene when it is ready. While a load is in progress, further requests return that load unchanged.
+    /// </summary>
+    /// <exception cref="ArgumentOutOfRangeException">No scene has that build index.</exception>
+    public SceneLoadOperation LoadSceneAsync(int buildIndex)
+    {
+        if (_load is { } inProgress) return inProgress;
+        if ((uint)buildIndex >= (uint)BuildList.Count)
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene has build index {buildIndex}.");
+        _load = new SceneLoadOperation(buildIndex);
+        return _load;
+    }
+
+    private void AdvanceLoad()
+    {
+        var load = _load!;
+        if (load.Built is null)
+        {
+            try
+            {
+                load.Built = BuildList[load.BuildIndex]();
+            }
+            catch (Exception e)
+            {
+                // A scene that cannot be built leaves the current one running; the load is abandoned, not retried.
+                _load = null;
+                Diagnostics.DebugLog.Exception($"Loading scene {load.BuildIndex}", e);
+                return;
+            }
+            load.Progress = 0.9f;
+            return;
+        }
+        _load = null;
+        LoadScene(load.Built);
+        load.Built = null;
+        load.Progress = 1f;
+        load.IsDone = true;
+    }
+
     /// <summary>Loads a scene at the end of the current frame.</summary>
     public void RequestScene(Func<Scene> factory) => _pendingScene = factory;
 
@@ -116,6 +160,7 @@ public sealed class GameLoop
             _watch.Start();
             scene.RunEndOfFrame();
         }
+        if (_load is not null) AdvanceLoad();
         if (_pendingScene is { } next)
         {
             _pendingScene = null;

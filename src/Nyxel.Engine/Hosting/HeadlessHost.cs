@@ -16,6 +16,7 @@ public sealed class HeadlessHost : IDisposable
     {
         Time.Reset();
         InputState.Reset();
+        Platform.Reset();
         DebugLog.ResetCounts();
         Audio.AudioDevice.Reset();
         Log = new LogCapture();

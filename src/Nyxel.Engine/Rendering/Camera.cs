@@ -34,6 +34,23 @@ public sealed class Camera : Component
         return (Transform.Position, MathX.Normalized(Vector3.Transform(local, Transform.Rotation)));
     }
 
+    /// <summary>
+    /// The viewport point of a world position, the inverse of <see cref="ViewportPointToRay"/>: x and y from 0 to 1
+    /// across the view (origin bottom-left), z the depth in metres along the camera's forward axis. A point behind the
+    /// camera has z of at most 0, and its x and y mean nothing.
+    /// </summary>
+    public Vector3 WorldToViewportPoint(Vector3 worldPosition)
+    {
+        Vector3 local = Vector3.Transform(worldPosition - Transform.Position, Quaternion.Inverse(Transform.Rotation));
+        float tanHalf = MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad);
+        float aspect = Input.InputState.ScreenWidth / (float)Input.InputState.ScreenHeight;
+        float depth = local.Z;
+        if (MathF.Abs(depth) < 1e-12f) return new Vector3(0.5f, 0.5f, depth);
+        float x = local.X / (depth * tanHalf * aspect);
+        float y = local.Y / (depth * tanHalf);
+        return new Vector3((x + 1f) * 0.5f, (y + 1f) * 0.5f, depth);
+    }
+
     /// <summary>The pose to draw from: the transform's, turned by the noise and impulses on this object.</summary>
     public void GetViewPose(out Vector3 position, out Quaternion rotation)
     {

@@ -4,7 +4,10 @@ namespace Nyxel.Engine.Rendering;
 
 /// <summary>
 /// Short shakes of the camera's view that die away (hits, explosions). Each <see cref="GenerateImpulse"/> adds one;
-/// up to eight overlap, a ninth replaces the oldest. Runs in scaled time.
+/// up to eight overlap, a ninth replaces the oldest. Runs in scaled time. A <see cref="Spatial"/> impulse comes from
+/// <see cref="SourcePosition"/>: the camera feels it by its distance from that point when it is generated (full within
+/// <see cref="ImpactRadius"/>, fading to nothing over <see cref="DissipationDistance"/> beyond it) and it reaches the
+/// camera after the distance divided by <see cref="PropagationSpeed"/>.
 /// </summary>
 public sealed class CameraImpulse : Component
 {
@@ -22,20 +25,55 @@ public sealed class CameraImpulse : Component
     /// <summary>Shakes per second.</summary>
     public float Frequency { get; set; } = 18f;
 
-    /// <summary>Starts a shake of <paramref name="force"/> (1 is a normal hit) now.</summary>
+    /// <summary>When true the impulse comes from <see cref="SourcePosition"/> and is felt by distance; when false
+    /// (the default) the camera feels it in full at once.</summary>
+    public bool Spatial { get; set; }
+
+    /// <summary>Where a <see cref="Spatial"/> impulse comes from, in world space.</summary>
+    public Vector3 SourcePosition { get; set; }
+
+    /// <summary>Metres around <see cref="SourcePosition"/> within which the full force is felt.</summary>
+    public float ImpactRadius { get; set; } = 1f;
+
+    /// <summary>Metres beyond <see cref="ImpactRadius"/> over which the force fades to nothing; 0 or less: nothing
+    /// is felt outside the radius.</summary>
+    public float DissipationDistance { get; set; } = 10f;
+
+    /// <summary>Metres per second at which the shake travels from its source; 0 or less (or not finite): at once.</summary>
+    public float PropagationSpeed { get; set; }
+
+    /// <summary>Starts a shake of <paramref name="force"/> (1 is a normal hit) now; a <see cref="Spatial"/> one is scaled
+    /// and delayed by the camera's distance from its source at this moment. A force that is not positive does nothing.</summary>
     public void GenerateImpulse(float force = 1f)
     {
         if (!float.IsFinite(force) || force <= 0f) return;
-        _starts[_next] = Time.TimeSinceStart;
+        double start = Time.TimeSinceStart;
+        if (Spatial)
+        {
+            float distance = Vector3.Distance(Transform.Position, SourcePosition);
+            force *= Attenuation(distance);
+            if (!(force > 0f)) return;
+            if (float.IsFinite(PropagationSpeed) && PropagationSpeed > 0f) start += distance / PropagationSpeed;
+        }
+        _starts[_next] = start;
         _forces[_next] = force;
         _next = (_next + 1) % MaxImpulses;
+    }
+
+    /// <summary>The share of the force felt at <paramref name="distance"/> metres from a spatial source, 0 to 1.</summary>
+    public float Attenuation(float distance)
+    {
+        float beyond = distance - MathF.Max(ImpactRadius, 0f);
+        if (beyond <= 0f) return 1f;
+        if (!(DissipationDistance > 0f)) return 0f;
+        return MathF.Max(0f, 1f - beyond / DissipationDistance);
     }
 
     /// <summary>True while any impulse is still shaking at <paramref name="time"/>.</summary>
     public bool IsShaking(double time)
     {
         for (int i = 0; i < MaxImpulses; i++)
-            if (_forces[i] > 0f && time - _starts[i] < Duration) return true;
+            if (_forces[i] > 0f && time >= _starts[i] && time - _starts[i] < Duration) return true;
         return false;
     }
 

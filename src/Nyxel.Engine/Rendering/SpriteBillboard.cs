@@ -12,6 +12,9 @@ public sealed class SpriteBillboard : Component
 
     public Color Tint { get; set; } = Color.White;
 
+    /// <summary>Turn of the picture about the line of sight, in degrees; the picture still faces the camera.</summary>
+    public float Angle { get; set; }
+
     protected internal override void OnEnable() => Scene.GetModule<RenderWorld>().Add(this);
 
     protected internal override void OnDisable() => Scene.GetModule<RenderWorld>().Remove(this);

@@ -33,7 +33,8 @@ internal sealed class PlayerFixture : IDisposable
     public Joystick Stick = null!;
     public LookInput Look = null!;
 
-    public PlayerFixture(bool floor = true, float? ceilingHeight = null, Vector3? start = null, int width = 1280)
+    /// <param name="extend">Called at the end of the build with the fixture and the player's object, to add more to the scene.</param>
+    public PlayerFixture(bool floor = true, float? ceilingHeight = null, Vector3? start = null, int width = 1280, Action<PlayerFixture, SceneObject>? extend = null)
     {
         Host = new HeadlessHost(width, 720, Dt);
         Host.Load(scene =>
@@ -65,6 +66,7 @@ internal sealed class PlayerFixture : IDisposable
             Controller._firstDayStart = FirstDay;
             Stick = scene.CreateObject("Stick").AddComponent<Joystick>();
             Look = scene.CreateObject("Look").AddComponent<LookInput>();
+            extend?.Invoke(this, player);
         });
     }
 

@@ -46,7 +46,7 @@ internal sealed class ShotgunFixture : IDisposable
             cam.Transform.Position = new Vector3(0f, 1.6f, 0f);
             Camera = cam.AddComponent<Camera>();
             Impulse = cam.AddComponent<CameraImpulse>();
-            cam.AddComponent<ScreenShake>()._shotgunImpulse = Impulse;
+            cam.AddComponent<ScreenShake>()._shotgunSource = Impulse;
             Hands = scene.CreateObject("[PLAYER]").AddComponent<PlayerHands>();
             Hands._camRoot = cam.Transform;
 

@@ -1,0 +1,54 @@
+using System.Diagnostics;
+using Nyxel.Engine.Diagnostics;
+using Nyxel.Engine.Hosting;
+using Raylib_cs;
+
+namespace Nyxel.Desktop.Platform;
+
+/// <summary>The desktop's platform services: the frame-rate cap through raylib, links through the system's opener.</summary>
+internal sealed class DesktopPlatform : IPlatformServices
+{
+    private int _targetFrameRate;
+
+    public DesktopPlatform(int targetFrameRate) => TargetFrameRate = targetFrameRate;
+
+    public string ApplicationVersion { get; } = typeof(DesktopPlatform).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+
+    public int QualityLevel { get; set; } = 2;
+
+    public int TargetFrameRate
+    {
+        get => _targetFrameRate;
+        set
+        {
+            _targetFrameRate = value;
+            Raylib.SetTargetFPS(Math.Max(0, value));
+        }
+    }
+
+    // The swap interval is fixed when the window opens; the flag is kept for the options to read back.
+    public bool VerticalSync { get; set; }
+
+    public bool OpenUrl(string address)
+    {
+        if (!Engine.Hosting.Platform.IsSafeLink(address))
+        {
+            DebugLog.Warning($"Refused to open a link that is not an https address: '{address}'.");
+            return false;
+        }
+        try
+        {
+            // The address is one argument of the opener, never part of a command line that a shell reads.
+            var start = OperatingSystem.IsLinux()
+                ? new ProcessStartInfo("xdg-open") { ArgumentList = { address }, UseShellExecute = false }
+                : new ProcessStartInfo(address) { UseShellExecute = true };
+            using var process = Process.Start(start);
+            return process is not null || !OperatingSystem.IsLinux();
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            DebugLog.Warning($"Could not open '{address}': {e.Message}");
+            return false;
+        }
+    }
+}

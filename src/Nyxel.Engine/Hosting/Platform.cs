@@ -1,0 +1,71 @@
+namespace Nyxel.Engine.Hosting;
+
+/// <summary>What the game may ask of the device it runs on, beyond drawing, sound and input.</summary>
+public interface IPlatformServices
+{
+    /// <summary>The application's version text, for version labels.</summary>
+    string ApplicationVersion { get; }
+
+    /// <summary>The quality level in use: 0 low, 1 medium, 2 high.</summary>
+    int QualityLevel { get; set; }
+
+    /// <summary>The frame-rate cap; 0 or less means none.</summary>
+    int TargetFrameRate { get; set; }
+
+    /// <summary>Whether frames wait for the display's refresh.</summary>
+    bool VerticalSync { get; set; }
+
+    /// <summary>Opens an outside link in the user's browser. Only absolute https addresses are opened; anything else is
+    /// refused with a warning and false. Never runs a shell.</summary>
+    bool OpenUrl(string address);
+}
+
+/// <summary>The run's platform services; headless runs and tests get <see cref="HeadlessPlatform"/>.</summary>
+public static class Platform
+{
+    private static IPlatformServices _current = new HeadlessPlatform();
+
+    public static IPlatformServices Current
+    {
+        get => _current;
+        set => _current = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>Back to the headless services (tests, the end of a window run).</summary>
+    public static void Reset() => _current = new HeadlessPlatform();
+
+    /// <summary>True for an absolute https address without user information: the only kind of link the game opens.</summary>
+    public static bool IsSafeLink(string? address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var uri)
+        && uri.Scheme == Uri.UriSchemeHttps
+        && string.IsNullOrEmpty(uri.UserInfo)
+        && !string.IsNullOrEmpty(uri.Host);
+}
+
+/// <summary>Remembers what it is told and opens nothing; it records the links asked for, for tests.</summary>
+public sealed class HeadlessPlatform : IPlatformServices
+{
+    private readonly List<string> _opened = [];
+
+    public string ApplicationVersion { get; set; } = typeof(HeadlessPlatform).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+
+    public int QualityLevel { get; set; } = 2;
+
+    public int TargetFrameRate { get; set; } = 60;
+
+    public bool VerticalSync { get; set; }
+
+    /// <summary>The links that would have been opened, in order.</summary>
+    public IReadOnlyList<string> OpenedLinks => _opened;
+
+    public bool OpenUrl(string address)
+    {
+        if (!Platform.IsSafeLink(address))
+        {
+            Diagnostics.DebugLog.Warning($"Refused to open a link that is not an https address: '{address}'.");
+            return false;
+        }
+        _opened.Add(address);
+        return true;
+    }
+}

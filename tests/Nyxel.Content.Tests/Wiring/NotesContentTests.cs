@@ -1,0 +1,126 @@
+using System.Numerics;
+using Nyxel.Content.Building;
+using Nyxel.Content.Scenes;
+using Nyxel.Content.Wiring;
+using Nyxel.Engine;
+using Nyxel.Engine.Diagnostics;
+using Nyxel.Engine.Hosting;
+using Nyxel.Engine.Input;
+using Nyxel.Engine.Interface;
+using Nyxel.Game.Foundation;
+using Nyxel.Game.Interaction;
+
+namespace Nyxel.Content.Tests.Wiring;
+
+public class NotesContentTests
+{
+    private static (HeadlessHost Host, Scene Scene) LoadIngame()
+    {
+        var host = new HeadlessHost(frameDelta: 0.02f);
+        var scene = host.Load(IngameScene.Create());
+        host.Step(2);
+        return (host, scene);
+    }
+
+    [Fact]
+    public void The_in_game_scene_has_the_notes_the_three_maps_both_screens_closed_and_a_shine_over_every_item()
+    {
+        var (host, scene) = LoadIngame();
+        using var _ = host;
+
+        Assert.Equal(NotesContent.NoteSpots.Count, scene.FindAll<TextNote>().Count);
+        var maps = scene.FindAll<InteractiveMap>();
+        Assert.Equal(3, maps.Count);
+        Assert.Equal(3, new HashSet<VoidEventChannelSO?>([maps[0]._onInteractMap, maps[1]._onInteractMap, maps[2]._onInteractMap]).Count);
+        var notes = scene.FindFirst<NoteReader>()!;
+        var mapReader = scene.FindFirst<NyxelScreamMapReader>()!;
+        Assert.False(notes.IsOpen);
+        Assert.False(mapReader.IsOpen);
+        Assert.NotNull(RSFX.Instance);
+
+        var shiner = scene.FindFirst<ItemShiner>()!;
+        Assert.Equal(scene.FindAll<Item>().Count, shiner.AllItems.Count);
+        Assert.Equal(0, host.Log.Count(LogLevel.Error));
+        // Every note and map lies inside the building, within reach of a standing player.
+        foreach (var n in NotesContent.NoteSpots) Assert.True(InBuilding(n.Position), n.Text);
+        foreach (var m in NotesContent.MapSpots) Assert.True(InBuilding(m.Position));
+    }
+
+    private static bool InBuilding(Vector3 p) =>
+        BuildingSlice.RoomA.Contains(p) || BuildingSlice.Corridor.Contains(p) || BuildingSlice.RoomB.Contains(p) || BuildingSlice.RoomC.Contains(p);
+
+    [Fact]
+    public void While_a_note_is_read_the_player_stands_still_and_the_interact_key_closes_it_once_it_is_up()
+    {
+        var (host, scene) = LoadIngame();
+        using var _ = host;
+        var reader = scene.FindFirst<NoteReader>()!;
+        var note = scene.FindAll<TextNote>()[0];
+        var player = scene.FindObject("[PLAYER]")!.Transform;
+
+        // The press that opens the note (the interact key) is still down in the frame the screen comes up.
+        host.HoldButton(ButtonNames.Interact);
+        note.Interact();
+        host.Step();
+        host.ReleaseButton(ButtonNames.Interact);
+        host.Step();
+        Assert.True(reader.IsOpen);
+        Assert.Equal(note._noteText, reader._noteText!.Text);
+
+        Vector3 before = player.Position;
+        host.HoldButton(ButtonNames.MoveForward);
+        host.Step(25);
+        host.ReleaseButton(ButtonNames.MoveForward);
+        Assert.Equal(before, player.Position);
+
+        host.PressButton(ButtonNames.Interact);
+        Assert.False(reader.IsOpen);
+        host.HoldButton(ButtonNames.MoveForward);
+        host.Step(25);
+        Assert.True(player.Position.Z > before.Z + 0.3f, "walking again after closing");
+    }
+
+    [Fact]
+    public void Tapping_the_map_screen_s_close_button_hides_the_marks_and_closes_it()
+    {
+        var (host, scene) = LoadIngame();
+        using var _ = host;
+        var reader = scene.FindFirst<NyxelScreamMapReader>()!;
+        scene.FindAll<InteractiveMap>()[1].Interact();
+        host.Step();
+        Assert.True(reader._handWithCross2!.ActiveSelf);
+
+        var button = reader._canvas!.Object.GetComponentInChildren<UiButton>()!;
+        var centre = button.GetComponent<UiRect>()!.ScreenBounds.Center;
+        host.TouchDown(1, centre);
+        host.Step();
+        host.TouchUp(1);
+        host.Step();
+
+        Assert.False(reader.IsOpen);
+        Assert.False(reader._handWithCross2.ActiveSelf);
+    }
+
+    [Fact]
+    public void Losing_all_health_while_reading_takes_the_screen_away_without_resuming_the_player()
+    {
+        var (host, scene) = LoadIngame();
+        using var _ = host;
+        var reader = scene.FindFirst<NoteReader>()!;
+        var pauses = new List<bool>();
+        var assets = GameAssets.Run;
+        Action<bool> record = pauses.Add;
+        assets.OnPausePlayer.OnEventRaised += record;
+        try
+        {
+            scene.FindAll<TextNote>()[1].Interact();
+            assets.OnPlayerLostAllHealth.RaiseEvent();
+            Assert.False(reader.IsOpen);
+            Assert.Equal([true], pauses);
+        }
+        finally
+        {
+            assets.OnPausePlayer.OnEventRaised -= record;
+        }
+    }
+}
