@@ -11,7 +11,8 @@ public static class HealthDisplay
 {
     public const string CanvasName = "HealthDisplay";
     public const string LabelName = "HealthLabel";
-    public static readonly Vector2 LabelOffset = new(24f, -20f);
+    // Right of the options button, which holds the top-left corner.
+    public static readonly Vector2 LabelOffset = new(120f, -38f);
     public static readonly Vector2 LabelSize = new(260f, 44f);
 
     public static PlayerHealthUI Create(Scene scene, IntSO health)
