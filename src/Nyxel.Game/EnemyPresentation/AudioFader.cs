@@ -28,6 +28,9 @@ public sealed class AudioFader : Component
         public FadeType fadeType;
     }
 
+    // Frame deltas add up as floats, so a fade of exactly n frames would otherwise end one frame late.
+    private const float EndTolerance = 1e-5f;
+
     private readonly List<FadeData> _fadeDataList = [];
 
     /// <summary>The running fades, oldest first.</summary>
@@ -119,10 +122,11 @@ public sealed class AudioFader : Component
             }
 
             entry.fadeTimer += delta;
-            float t = Math.Clamp(entry.fadeTimer / entry.fadeLength, 0f, 1f);
+            bool ended = entry.fadeTimer >= entry.fadeLength - EndTolerance;
+            float t = ended ? 1f : Math.Clamp(entry.fadeTimer / entry.fadeLength, 0f, 1f);
             source.Volume = entry.initialVolume + (entry.targetVolume - entry.initialVolume) * t;
             if (entry.fadeType == FadeType.FadeOut && t >= 1f) source.Stop();
-            if (entry.fadeTimer >= entry.fadeLength) _fadeDataList.RemoveAt(i);
+            if (ended) _fadeDataList.RemoveAt(i);
         }
     }
 }
