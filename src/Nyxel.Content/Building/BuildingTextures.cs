@@ -1,3 +1,4 @@
+using static Nyxel.Content.Pictures.PixelNoise;
 using Nyxel.Engine.Rendering;
 
 namespace Nyxel.Content.Building;
@@ -77,25 +78,5 @@ internal static class BuildingTextures
             t.SetPixel(x, y, Byte(v * 0.62f), Byte(v * 0.66f), Byte(v * 0.72f));
         }
         return t;
-    }
-
-    private static byte Byte(float v) => (byte)Math.Clamp((int)(v * 255f), 0, 255);
-
-    private static float Noise(int x, int y, int seed)
-    {
-        uint h = (uint)(x * 374761393 + y * 668265263 + seed * 144665);
-        h = (h ^ (h >> 13)) * 1274126177u;
-        return ((h ^ (h >> 16)) & 0xFFFF) / 65535f;
-    }
-
-    private static float Smooth(int x, int y, int cell, int seed)
-    {
-        float fx = x / (float)cell, fy = y / (float)cell;
-        int ix = (int)fx, iy = (int)fy;
-        float tx = fx - ix, ty = fy - iy;
-        tx = tx * tx * (3 - 2 * tx);
-        ty = ty * ty * (3 - 2 * ty);
-        float a = Noise(ix, iy, seed), b = Noise(ix + 1, iy, seed), c = Noise(ix, iy + 1, seed), d = Noise(ix + 1, iy + 1, seed);
-        return a + (b - a) * tx + (c - a) * ty + (a - b - c + d) * tx * ty;
     }
 }

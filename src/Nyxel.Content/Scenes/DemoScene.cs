@@ -22,9 +22,9 @@ public static class DemoScene
         settings.FogColor = new Color(0.02f, 0.025f, 0.035f);
         settings.FogDensity = 0.1f;
 
-        var tiles = new Material(Color.White, DemoTextures.Tiles(), "Tiles");
+        var tiles = new Material(Color.White, Building.BuildingTextures.Tiles(), "Tiles");
         var plaster = new Material(new Color(0.9f, 0.9f, 0.85f), DemoTextures.Plaster(), "Plaster");
-        var wood = new Material(Color.White, DemoTextures.Wood(), "Wood");
+        var wood = new Material(Color.White, Building.BuildingTextures.Wood(), "Wood");
 
         AddMesh(scene, "Floor", MeshBuilder.Plane(Width, Depth, 1f), tiles, Vector3.Zero, Quaternion.Identity);
         AddMesh(scene, "Ceiling", MeshBuilder.Plane(Width, Depth, 2f), plaster, new Vector3(0, Height, 0), MathX.Euler(180f, 0f, 0f));
