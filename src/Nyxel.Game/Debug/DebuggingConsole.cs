@@ -11,7 +11,7 @@ namespace Nyxel.Game.Debug;
 public sealed class DebuggingConsole : Component, IOverlayDrawer
 {
     /// <summary>What the corner box shows until something assigns a value.</summary>
-    public const string DefaultSpecialValue = "Special";
+    public const string DefaultSpecialValue = "None";
 
     internal const string LineBreak = "\n";
     internal static readonly Vector4 Blue = new(0f, 0f, 1f, 1f);
