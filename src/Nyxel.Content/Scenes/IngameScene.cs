@@ -27,6 +27,7 @@ public static class IngameScene
         PlayerFeelContent.Install(scene, assets, player);
         HudContent.Install(scene, assets, player, interaction);
         EnemyPresentationContent.Install(scene, assets, player);
+        DeveloperContent.Install(scene, assets, player);
         return scene;
     }
 }

@@ -117,6 +117,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         }
         if (world is not null) DrawOverlays(world, width, height);
         InterfacePainter.Draw(scene);
+        OverlayPainter.Draw(scene);
         if (CapturePath is { } path)
         {
             CapturePath = null;
