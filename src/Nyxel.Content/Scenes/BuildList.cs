@@ -14,8 +14,7 @@ public static class BuildList
     /// <summary>One factory per build index; each call builds a fresh, unloaded scene.</summary>
     public static IReadOnlyList<Func<Scene>> Scenes { get; } =
     [
-        // Until the start menu exists, the start scene goes straight into the building.
-        static () => Nyxel.Content.Scenes.IngameScene.Create(),
+        static () => Nyxel.Content.Scenes.StartScene.Create(),
         static () => Nyxel.Content.Scenes.IngameScene.Create(),
     ];
 

@@ -28,6 +28,7 @@ public static class IngameScene
         HudContent.Install(scene, assets, player, interaction);
         EnemyPresentationContent.Install(scene, assets, player);
         DeveloperContent.Install(scene, assets, player);
+        FlowFrontContent.Install(scene, assets, player);
         return scene;
     }
 }

@@ -1,3 +1,5 @@
+using Nyxel.Content.Audio;
+using Nyxel.Engine.Audio;
 using Nyxel.Game.Foundation;
 using Nyxel.Game.Player;
 
@@ -201,6 +203,9 @@ public sealed class GameAssets
 
     /// <summary>_playerVariables: The player's walk, crouch and run speeds.</summary>
     public PlayerSettingsSO PlayerSettings { get; } = new() { AssetName = "PlayerSettings" };
+
+    /// <summary>_mixer: The run's audio mixer with the music, effects and ambience volumes exposed.</summary>
+    public AudioMixer Mixer { get; } = GameAudioMixer.Create();
 
     // ---- second field names of the same assets
 

@@ -1,0 +1,98 @@
+using System.Numerics;
+using Nyxel.Engine;
+using Nyxel.Engine.Interface;
+
+namespace Nyxel.Content.Interface;
+
+/// <summary>Small builders for the front end's screens: canvases, panels, labels, buttons, sliders and dropdowns.</summary>
+internal static class FrontUi
+{
+    public static readonly Vector4 PanelColor = new(0.05f, 0.05f, 0.06f, 0.92f);
+    public static readonly Vector4 ButtonColor = new(0.22f, 0.2f, 0.2f, 0.95f);
+    public static readonly Vector4 TextColor = new(0.9f, 0.88f, 0.85f, 1f);
+
+    public static Canvas Canvas(Scene scene, string name, int sortOrder)
+    {
+        var obj = scene.CreateObject(name);
+        obj.Layer = Layers.UI;
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        return canvas;
+    }
+
+    /// <summary>An element anchored at <paramref name="anchor"/> of its parent, centred on <paramref name="position"/>.</summary>
+    public static SceneObject Element(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var obj = scene.CreateObject(name, parent);
+        obj.Layer = Layers.UI;
+        var rect = obj.AddComponent<UiRect>();
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+        return obj;
+    }
+
+    /// <summary>An element that fills its parent.</summary>
+    public static SceneObject Fill(Scene scene, string name, Transform parent)
+    {
+        var obj = scene.CreateObject(name, parent);
+        obj.Layer = Layers.UI;
+        var rect = obj.AddComponent<UiRect>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = Vector2.One;
+        rect.SizeDelta = Vector2.Zero;
+        return obj;
+    }
+
+    public static UiImage Image(SceneObject obj, Vector4 color, bool raycastTarget = true)
+    {
+        var image = obj.AddComponent<UiImage>();
+        image.Color = color;
+        image.RaycastTarget = raycastTarget;
+        return image;
+    }
+
+    public static UiLabel Label(Scene scene, string name, Transform parent, Vector2 position, Vector2 size, string text, float fontSize,
+        UiTextAlignment alignment = UiTextAlignment.Center)
+    {
+        var obj = Element(scene, name, parent, new Vector2(0.5f, 0.5f), position, size);
+        var label = obj.AddComponent<UiLabel>();
+        label.FontSize = fontSize;
+        label.Alignment = alignment;
+        label.Color = TextColor;
+        label.Text = text;
+        return label;
+    }
+
+    public static UiButton Button(Scene scene, string name, Transform parent, Vector2 position, Vector2 size, string caption, float fontSize = 28f)
+    {
+        var obj = Element(scene, name, parent, new Vector2(0.5f, 0.5f), position, size);
+        Image(obj, ButtonColor);
+        var button = obj.AddComponent<UiButton>();
+        var captionObj = Fill(scene, name + " Caption", obj.Transform);
+        var label = captionObj.AddComponent<UiLabel>();
+        label.FontSize = fontSize;
+        label.Alignment = UiTextAlignment.Center;
+        label.WrapWords = false;
+        label.Color = TextColor;
+        label.Text = caption;
+        return button;
+    }
+
+    public static UiSlider Slider(Scene scene, string name, Transform parent, Vector2 position, Vector2 size, float min, float max)
+    {
+        var obj = Element(scene, name, parent, new Vector2(0.5f, 0.5f), position, size);
+        var slider = obj.AddComponent<UiSlider>();
+        slider.MinValue = min;
+        slider.MaxValue = max;
+        return slider;
+    }
+
+    public static UiDropdown Dropdown(Scene scene, string name, Transform parent, Vector2 position, Vector2 size, params string[] options)
+    {
+        var obj = Element(scene, name, parent, new Vector2(0.5f, 0.5f), position, size);
+        var dropdown = obj.AddComponent<UiDropdown>();
+        dropdown.AddOptions(options);
+        return dropdown;
+    }
+}
