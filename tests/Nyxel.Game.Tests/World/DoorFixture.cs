@@ -72,12 +72,12 @@ internal sealed class DoorFixture : IDisposable
             foreach (var item in Parts.Items) hidden.itemSpawnInfo.Add(new ItemSpawnInfo { item = item, pos = new Vector3(0, 50, 0) });
             Parts.Layout._itemPresets = [hidden];
             Sfx = SoundEffectsContent.Install(scene);
-            Text = scene.CreateObject("ActionText").AddComponent<ActionText>();
-            Text._displayTime = 2f;
             if (withDoor) Door = AddDoor(scene, "Door", new Vector3(-0.7f, 0f, 1.5f), new Vector3(1.4f, 2.2f, 0.05f));
             extra?.Invoke(scene, this);
         });
         if (withDoor) Obstacle = Door.GetComponent<RecordingObstacle>()!;
+        // The head-up display brings the scene's one message line.
+        Text = ActionText.Instance!;
     }
 
     /// <summary>A door hinged at <paramref name="hinge"/> whose leaf of <paramref name="size"/> reaches along +x.</summary>
