@@ -29,6 +29,7 @@ public static class IngameScene
         EnemyPresentationContent.Install(scene, assets, player);
         DeveloperContent.Install(scene, assets, player);
         FlowFrontContent.Install(scene, assets, player);
+        DoorsContent.Install(scene, assets, player);
         return scene;
     }
 }
