@@ -22,6 +22,7 @@ public static class IngameScene
         player = PlayerPrefab.Create(scene, BuildingSlice.PlayerSpawn, 0f, assets);
         InteractionContent.Install(scene, assets, player.Player, player.Camera, player.CameraRoot, player.Canvas);
         HealthContent.Install(scene, assets, player);
+        StoryContent.Install(scene, assets, player);
         return scene;
     }
 }

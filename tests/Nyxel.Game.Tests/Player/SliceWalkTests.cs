@@ -3,6 +3,7 @@ using System.Numerics;
 using Nyxel.Content.Building;
 using Nyxel.Content.Prefabs;
 using Nyxel.Content.Scenes;
+using Nyxel.Content.Wiring;
 using Nyxel.Engine.Hosting;
 using Nyxel.Engine.Input;
 using Nyxel.Engine.Physics;
@@ -19,7 +20,8 @@ public class SliceWalkTests(ITestOutputHelper output)
     private static (HeadlessHost Host, PlayerRig Rig) Load()
     {
         var host = new HeadlessHost();
-        host.Load(IngameScene.Create(out var rig));
+        // These walks test the building and the controller, not the story: the player is free from the first frame.
+        StoryContent.SkipStory(host.Load(IngameScene.Create(out var rig)));
         host.Step(5);
         return (host, rig);
     }
