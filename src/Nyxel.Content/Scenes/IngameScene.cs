@@ -30,6 +30,7 @@ public static class IngameScene
         DeveloperContent.Install(scene, assets, player);
         FlowFrontContent.Install(scene, assets, player);
         DoorsContent.Install(scene, assets, player);
+        StoryContent.Install(scene, assets, player);
         return scene;
     }
 }

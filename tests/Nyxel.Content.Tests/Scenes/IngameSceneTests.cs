@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nyxel.Content.Prefabs;
 using Nyxel.Content.Scenes;
+using Nyxel.Content.Wiring;
 using Nyxel.Engine;
 using Nyxel.Engine.Hosting;
 using Nyxel.Engine.Interface;
@@ -16,6 +17,7 @@ public class IngameSceneTests
     {
         using var host = new HeadlessHost();
         var scene = host.Load(BuildList.Scenes[BuildList.IngameScene]());
+        StoryContent.SkipStory(scene);
         host.Step(2);
 
         Assert.Equal(BuildList.IngameScene, scene.BuildIndex);
@@ -39,7 +41,7 @@ public class IngameSceneTests
     public void The_camera_follows_the_target_as_the_view_turns()
     {
         using var host = new HeadlessHost();
-        host.Load(IngameScene.Create(out var rig));
+        StoryContent.SkipStory(host.Load(IngameScene.Create(out var rig)));
         host.Step(2);
         host.TouchDown(0, new Vector2(1000f, 300f));
         host.Step();

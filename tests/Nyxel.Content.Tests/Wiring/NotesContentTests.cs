@@ -18,6 +18,7 @@ public class NotesContentTests
     {
         var host = new HeadlessHost(frameDelta: 0.02f);
         var scene = host.Load(IngameScene.Create());
+        StoryContent.SkipStory(scene);
         host.Step(2);
         return (host, scene);
     }

@@ -20,7 +20,7 @@ public sealed class PlayerFeelContentTests : IDisposable
     private static (HeadlessHost Host, PlayerRig Rig) Load()
     {
         var host = new HeadlessHost();
-        host.Load(IngameScene.Create(out var rig));
+        StoryContent.SkipStory(host.Load(IngameScene.Create(out var rig)));
         host.Step(5);
         return (host, rig);
     }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Nyxel.Content.Building;
 using Nyxel.Content.Prefabs;
 using Nyxel.Content.Scenes;
+using Nyxel.Content.Wiring;
 using Nyxel.Engine.Hosting;
 using Nyxel.Engine.Input;
 using Nyxel.Engine.Physics;
@@ -19,7 +20,8 @@ public class SliceWalkTests(ITestOutputHelper output)
     private static (HeadlessHost Host, PlayerRig Rig) Load()
     {
         var host = new HeadlessHost();
-        host.Load(IngameScene.Create(out var rig));
+        // These walks test the building and the controller, not the story: the player is free from the first frame.
+        StoryContent.SkipStory(host.Load(IngameScene.Create(out var rig)));
         host.Step(5);
         return (host, rig);
     }
@@ -101,9 +103,17 @@ public class SliceWalkTests(ITestOutputHelper output)
         var (host, rig) = Load();
         using (host)
         {
-            host.HoldButton(ButtonNames.MoveForward);
-            host.Step(60);
             const int frames = 240;
+            // A first walk down the same path does what happens once (first activations of on-screen parts,
+            // first focus texts, lazily made tables); the measured walk after it is the steady state.
+            var start = At(rig);
+            host.HoldButton(ButtonNames.MoveForward);
+            host.Step(60 + frames);
+            var capsule = rig.Player.GetComponent<CharacterController>()!;
+            capsule.Enabled = false;
+            rig.Player.Transform.Position = start;
+            capsule.Enabled = true;
+            host.Step(60);
             double total = 0, worst = 0;
             int steps = 0;
             long before = GC.GetAllocatedBytesForCurrentThread();
