@@ -25,12 +25,14 @@ public static class IngameScene
         HealthContent.Install(scene, assets, player);
         NotesContent.Install(scene, assets, player);
         PlayerFeelContent.Install(scene, assets, player);
-        HudContent.Install(scene, assets, player, interaction);
+        var hud = HudContent.Install(scene, assets, player, interaction);
         EnemyPresentationContent.Install(scene, assets, player);
         DeveloperContent.Install(scene, assets, player);
-        FlowFrontContent.Install(scene, assets, player);
+        var front = FlowFrontContent.Install(scene, assets, player);
+        hud.Hud.OptionsButton.Clicked.AddListener(front.Options.OpenOptions);
         DoorsContent.Install(scene, assets, player);
         StoryContent.Install(scene, assets, player);
+        EnemyContent.Install(scene, assets, player);
         return scene;
     }
 }

@@ -3,6 +3,7 @@ using Nyxel.Content.Audio;
 using Nyxel.Content.Building;
 using Nyxel.Content.Prefabs;
 using Nyxel.Engine;
+using Nyxel.Engine.Navigation;
 using Nyxel.Engine.Animation;
 using Nyxel.Engine.Physics;
 using Nyxel.Engine.Rendering;
@@ -131,6 +132,11 @@ public static class DoorsContent
         Handles(scene, leaf.Transform, new Vector3(width - 0.12f, 1.0f, 0f), LeafThickness, brass);
 
         leaf.AddComponent<AnimationPlayer>();
+        // The open leaf cuts its place out of the enemy's walkable mesh; a closed one leaves the doorway walkable.
+        var obstacle = leaf.AddComponent<NavObstacle>();
+        obstacle.Size = size;
+        obstacle.Center = center;
+        leaf.AddComponent<NavObstacleCarving>();
         var door = leaf.AddComponent<Door>();
         door._openDoor = clips.RoomDoorOpen;
         door._closeDoor = clips.RoomDoorClose;

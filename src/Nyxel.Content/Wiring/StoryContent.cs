@@ -89,6 +89,8 @@ public static class StoryContent
         if (story is null) return;
         story.Enabled = false;
         if (story._canvas.Exists()) story._canvas.Enabled = false;
+        // The story held the enemy still behind its screen when it was created; without a story it walks at once.
+        if (story._agent is Component agent && agent.Exists()) story._agent.SetAgentSpeed(StartStory.EnemyStartSpeed);
     }
 
     private static (StartStory, UiButton) StoryScreen(Scene scene, GameAssets assets)

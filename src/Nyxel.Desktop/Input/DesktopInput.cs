@@ -78,7 +78,8 @@ internal sealed class DesktopInput : IInputDevice
         }
         _touches.EndAll();
 
-        if (_releaseRequested || (_captured && Raylib.IsKeyPressed(KeyboardKey.Tab)))
+        // A paused game (the options panel holds the time scale at 0) needs the pointer for its buttons.
+        if (_releaseRequested || (_captured && (Raylib.IsKeyPressed(KeyboardKey.Tab) || Nyxel.Engine.Time.TimeScale == 0f)))
         {
             _releaseRequested = false;
             if (_captured) Release();

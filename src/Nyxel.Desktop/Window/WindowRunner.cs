@@ -87,6 +87,9 @@ public static class WindowRunner
             var input = new DesktopInput();
             loop = new GameLoop(input, renderer) { BuildList = BuildList.Scenes };
             var audio = Audio.RaylibAudioDevice.Install();
+            // Notes, maps, the code entry and the death pause the player over screens that want the pointer.
+            Action<bool> releaseOnPause = static paused => { if (paused) DesktopInput.ReleaseCursor(); };
+            Nyxel.Content.Wiring.GameAssets.Run.PausePlayer.OnEventRaised += releaseOnPause;
             try
             {
                 loop.LoadScene(scene());
@@ -98,6 +101,7 @@ public static class WindowRunner
             {
                 loop.Shutdown();
                 (audio as IDisposable)?.Dispose();
+                Nyxel.Content.Wiring.GameAssets.Run.PausePlayer.OnEventRaised -= releaseOnPause;
                 Nyxel.Engine.Audio.AudioDevice.Reset();
                 Engine.Hosting.Platform.Reset();
             }

@@ -15,7 +15,7 @@ public sealed class AudioSource : Component
         public int Voice;
     }
 
-    private readonly List<OneShot> _oneShots = [];
+    private readonly List<OneShot> _oneShots = new(8);
     private IAudioDevice? _device;
     private int _voice;
     private bool _pendingStart;

@@ -9,7 +9,7 @@ namespace Nyxel.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem : SceneModule
 {
-    private readonly List<AudioSource> _sources = [];
+    private readonly List<AudioSource> _sources = new(64);
     private readonly List<AudioListener> _listeners = [];
 
     /// <summary>After the camera has been placed for the frame.</summary>

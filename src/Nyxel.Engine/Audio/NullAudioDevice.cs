@@ -6,8 +6,9 @@ namespace Nyxel.Engine.Audio;
 /// </summary>
 public sealed class NullAudioDevice : IAudioDevice
 {
-    private readonly List<double> _clipLengths = [];
-    private readonly Dictionary<int, VoiceState> _voices = [];
+    private readonly List<double> _clipLengths = new(256);
+    // Sized for the most voices a scene plays at once, so overlapping sounds never grow it mid-game.
+    private readonly Dictionary<int, VoiceState> _voices = new(64);
     private int _nextVoice = 1;
 
     /// <summary>What the device knows about a voice. <see cref="Position"/> is seconds into the clip.</summary>

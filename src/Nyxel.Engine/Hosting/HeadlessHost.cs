@@ -12,8 +12,12 @@ public sealed class HeadlessHost : IDisposable
 {
     private readonly ScriptedInput _input = new();
 
+    /// <summary>The seed every host starts the run's random sources from, so that each test plays the same game.</summary>
+    public const int DefaultSeed = 20270101;
+
     public HeadlessHost(int width = 1280, int height = 720, float frameDelta = 1f / 60f)
     {
+        GlobalRandom.Seed(DefaultSeed);
         Time.Reset();
         InputState.Reset();
         Platform.Reset();

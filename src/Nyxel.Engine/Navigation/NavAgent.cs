@@ -70,7 +70,14 @@ public sealed class NavAgent : Component
 
     /// <summary>The length of the rest of the path from the agent, in metres; 0 without a path. Valid right after
     /// <see cref="SetDestination"/>.</summary>
-    public float RemainingDistance => HasPath ? _path.Length : 0f;
+    public float RemainingDistance => HasPath ? SnapToStop(_path.Length) : 0f;
+
+    // Braking ends at the stopping distance up to float rounding of the path's length; reading a hair more would
+    // leave an arrived agent creeping (and never "arrived") for good.
+    private const float StopTolerance = 1e-4f;
+
+    private float SnapToStop(float length) =>
+        MathF.Abs(length - StoppingDistance) <= StopTolerance ? MathF.Min(length, StoppingDistance) : length;
 
     /// <summary>True stops the agent where it is (its velocity drops to zero) and keeps its path; false lets it go on.</summary>
     public bool IsStopped
@@ -151,7 +158,7 @@ public sealed class NavAgent : Component
     {
         var corners = _path.CornerList;
         corners[0] = position;
-        float remaining = _path.Length;
+        float remaining = SnapToStop(_path.Length);
         float speed = _velocity.Length();
         float wanted = Speed;
         if (remaining <= StoppingDistance) wanted = 0f;

@@ -6,12 +6,13 @@ namespace Nyxel.Engine.Rendering;
 /// </summary>
 public sealed class RenderWorld : SceneModule
 {
-    private readonly List<MeshRenderer> _renderers = [];
-    private readonly List<Light> _lights = [];
-    private readonly List<Camera> _cameras = [];
-    private readonly List<SpriteBillboard> _billboards = [];
-    private readonly List<WorldLabel> _labels = [];
-    private readonly List<ScreenOverlay> _overlays = [];
+    // Sized up front: things switched on in play (a sparkle, a flash) then join without growing a list mid-game.
+    private readonly List<MeshRenderer> _renderers = new(256);
+    private readonly List<Light> _lights = new(16);
+    private readonly List<Camera> _cameras = new(4);
+    private readonly List<SpriteBillboard> _billboards = new(16);
+    private readonly List<WorldLabel> _labels = new(16);
+    private readonly List<ScreenOverlay> _overlays = new(8);
 
     public RenderSettings Settings { get; } = new();
 

@@ -10,11 +10,15 @@ public static class GlobalRandom
     /// <summary>The seed given for this run, or null when the run is unseeded.</summary>
     public static int? CurrentSeed { get; private set; }
 
+    /// <summary>Counts reseedings, so that generators derived from the seed can tell they must start again.</summary>
+    public static int SeedVersion { get; private set; }
+
     /// <summary>Reseeds the source; every later draw follows from <paramref name="seed"/>.</summary>
     public static void Seed(int seed)
     {
         CurrentSeed = seed;
         _random = new Random(seed);
+        SeedVersion++;
     }
 
     /// <summary>Drops the seed: later draws differ from run to run.</summary>
@@ -22,6 +26,7 @@ public static class GlobalRandom
     {
         CurrentSeed = null;
         _random = new Random();
+        SeedVersion++;
     }
 
     /// <summary>A uniform integer from <paramref name="minInclusive"/> up to, but excluding, <paramref name="maxExclusive"/>.

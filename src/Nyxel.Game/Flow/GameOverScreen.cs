@@ -86,7 +86,12 @@ public sealed class GameOverScreen : Component
         CallLater(nameof(LoadStart), StartSceneDelay);
     }
 
-    public void LoadStart() => StartSceneLoad.Reload();
+    public void LoadStart()
+    {
+        // Through the scene's loader (its loading bar) when there is one; the plain load otherwise.
+        if (SceneLoader.Instance is { } loader) loader.ReloadStartScene();
+        else StartSceneLoad.Reload();
+    }
 
     private void PlayClip(Director? player)
     {

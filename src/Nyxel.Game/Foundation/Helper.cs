@@ -14,10 +14,25 @@ public static class Helper
 
     /// <summary>The shared generator; seeded from <see cref="GlobalRandom.CurrentSeed"/> when the run has a seed,
     /// so the seed must be given before the first use of <see cref="Helper"/>.</summary>
-    public static Random rng { get; private set; } = CreateRng();
+    public static Random rng
+    {
+        get
+        {
+            // A run reseeded after the generator was made (a new seed on the command line, a test) starts it again.
+            if (_rngSeedVersion != GlobalRandom.SeedVersion) ResetRng();
+            return _rng;
+        }
+    }
+
+    private static Random _rng = CreateRng();
+    private static int _rngSeedVersion = GlobalRandom.SeedVersion;
 
     /// <summary>Rebuilds <see cref="rng"/> from the current seed (tests, or a seed given after first use).</summary>
-    internal static void ResetRng() => rng = CreateRng();
+    internal static void ResetRng()
+    {
+        _rng = CreateRng();
+        _rngSeedVersion = GlobalRandom.SeedVersion;
+    }
 
     private static Random CreateRng() => GlobalRandom.CurrentSeed is { } seed ? new Random(seed) : new Random();
 

@@ -129,8 +129,20 @@ public sealed class ItemShiner : Component
         Vector3 direction = MathX.Normalized(itemPosition - origin);
         if (Physics.Raycast(origin, direction, out var hit, float.PositiveInfinity, _itemGroundLayer))
             return hit.Point + direction * shineOffset;
-        DebugLog.Info(ShinePositionNotFound + item.GetInteractableName());
+        DebugLog.Info(NotFoundMessage(item));
         return itemPosition;
+    }
+
+    // The message is made once per item and name, so a pass that keeps missing an item's surface allocates nothing.
+    private readonly Dictionary<Item, (string Name, string Message)> _notFoundMessages = [];
+
+    private string NotFoundMessage(Item item)
+    {
+        string name = item.GetInteractableName();
+        if (_notFoundMessages.TryGetValue(item, out var cached) && ReferenceEquals(cached.Name, name)) return cached.Message;
+        string message = ShinePositionNotFound + name;
+        _notFoundMessages[item] = (name, message);
+        return message;
     }
 
     private void PlaySparkle(Vector3 position)

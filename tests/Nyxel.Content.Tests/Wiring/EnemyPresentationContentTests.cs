@@ -25,11 +25,13 @@ public sealed class EnemyPresentationContentTests : IDisposable
         StoredSettings.UseInMemory();
     }
 
-    /// <summary>The in-game scene, with a stand-in enemy object at <paramref name="enemyOffset"/> from the player when given.</summary>
+    /// <summary>The in-game scene with its patrolling enemy switched off, and a still stand-in enemy object at
+    /// <paramref name="enemyOffset"/> from the player when given.</summary>
     private static (HeadlessHost Host, PlayerRig Rig, SceneObject? Enemy) Load(Vector3? enemyOffset)
     {
         var host = new HeadlessHost();
         var scene = IngameScene.Create(out var rig);
+        scene.FindObject(EnemyStaticEffectBase.EnemyObjectName)?.SetActive(false);
         SceneObject? enemy = null;
         if (enemyOffset is { } offset)
         {

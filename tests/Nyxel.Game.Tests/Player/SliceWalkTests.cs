@@ -20,8 +20,11 @@ public class SliceWalkTests(ITestOutputHelper output)
     private static (HeadlessHost Host, PlayerRig Rig) Load()
     {
         var host = new HeadlessHost();
-        // These walks test the building and the controller, not the story: the player is free from the first frame.
-        StoryContent.SkipStory(host.Load(IngameScene.Create(out var rig)));
+        // These walks test the building and the controller, not the story or the enemy: the player is free from the
+        // first frame and alone in the building (the enemy's own tests cover its patrol).
+        var scene = IngameScene.Create(out var rig);
+        scene.FindObject("[ENEMY]")?.SetActive(false);
+        StoryContent.SkipStory(host.Load(scene));
         host.Step(5);
         return (host, rig);
     }

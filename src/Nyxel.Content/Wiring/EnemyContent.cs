@@ -1,0 +1,59 @@
+using System.Numerics;
+using Nyxel.Content.Building;
+using Nyxel.Content.Enemy;
+using Nyxel.Content.Prefabs;
+using Nyxel.Engine;
+using Nyxel.Engine.Physics;
+using Nyxel.Game.AI;
+
+namespace Nyxel.Content.Wiring;
+
+/// <summary>
+/// The enemy in the in-game scene: the building made walkable, the enemy in the bedroom wired to the run's channels
+/// and the player, its patrol tree, the flag reset at load and, in Practice, the removal of the enemy.
+/// </summary>
+public static class EnemyContent
+{
+    public static readonly Vector3 Spawn = new(0f, 0f, 19.5f);
+    public const float SpawnYaw = 180f;
+
+    public static EnemyRig Install(Scene scene, GameAssets assets, PlayerRig rig)
+    {
+        var building = scene.FindObject("[BUILDING]") ?? throw new InvalidOperationException("The enemy needs the building.");
+        EnemyNavigation.Install(building);
+
+        // The door volumes are there for the enemy alone.
+        var physics = scene.GetModule<PhysicsWorld>();
+        for (int layer = 0; layer < 32; layer++)
+            physics.SetLayerCollision(Layers.DoorInfo, layer, layer == Layers.Enemy);
+
+        var setup = scene.CreateObject("[ENEMY SETUP]").AddComponent<EnemySetup>();
+        setup._isEnemyChasing = assets.IsEnemyChasing;
+
+        var enemy = EnemyPrefab.Create(scene, Spawn, SpawnYaw);
+        enemy.Settings._enemySettings = EnemySettingsRecords.Create();
+        enemy.NavAgent.StoppingDistance = enemy.Settings.NormalStopDist;
+
+        enemy.Agent._player = rig.Player;
+        enemy.States._onStateChange = assets.OnStateChange;
+
+        enemy.Vision._player = rig.Player;
+        enemy.Vision._playerCam = rig.Camera.Transform;
+        enemy.Vision._layersToHitMask = BuildingSlice.SolidMask;
+
+        var notifier = enemy.Notifier;
+        notifier._player = rig.Player;
+        notifier._onDropItem = assets.OnDropItem;
+        notifier._onNotifyPlayerPosition = assets.OnNotifyPlayerPosition;
+        notifier._onNotifyPlayerPositionWithoutRange = assets.OnNotifyPlayerPositionWithoutRange;
+        notifier._onNotifyObjectPosition = assets.OnNotifyObjectPosition;
+        notifier._onEnemyIsFleeing = assets.OnEnemyIsFleeing;
+
+        enemy.Waypoints._waypointsSO = PatrolWaypoints.Create();
+        EnemyTrees.SetUpPatrol(enemy, rig.Player);
+
+        var deleter = scene.CreateObject("[ENEMY DELETER]").AddComponent<EnemyDeleter>();
+        deleter._enemyStuffToDelete = [enemy.Enemy];
+        return enemy;
+    }
+}

@@ -1,0 +1,138 @@
+using System.Collections;
+using System.Numerics;
+using Nyxel.Engine;
+using Nyxel.Engine.Diagnostics;
+using Nyxel.Engine.Navigation;
+using Nyxel.Engine.Routines;
+
+namespace Nyxel.Game.AI;
+
+/// <summary>
+/// The one way the enemy's code drives its navigation agent: speed, stopping distance, destination, arrival,
+/// reachability, pausing, warping and turning. Without an agent on the object every operation does nothing and the
+/// queries answer false (the fault is logged once, when the component is created).
+/// </summary>
+public sealed class EnemyAgent : Component, Flow.IEnemyAgent
+{
+    internal const string StalePathMessage = "PATH IS STALE";
+    internal const string MissingAgentError = "EnemyAgent: no navigation agent on the enemy; it cannot move.";
+
+    public SceneObject? _player;
+
+    private NavAgent? _agent;
+    private NavPath _path = new();
+
+    public bool IsAgentNull => !_agent.Exists();
+
+    /// <summary>The agent's current path; an empty path without an agent.</summary>
+    public NavPath Path => _agent.Exists() ? _agent.Path : _path;
+
+    public Vector3 Destination => _agent.Exists() ? _agent.Destination : Vector3.Zero;
+
+    /// <summary>The speed set on the agent, not its current velocity.</summary>
+    public float Speed => _agent.Exists() ? _agent.Speed : 0f;
+
+    /// <summary>The squared length of the agent's current velocity.</summary>
+    public float SqrMagnitude => _agent.Exists() ? _agent.Velocity.LengthSquared() : 0f;
+
+    /// <summary>The agent's stopping distance.</summary>
+    public float StopDistance => _agent.Exists() ? _agent.StoppingDistance : 0f;
+
+    protected override void OnCreate()
+    {
+        _path = new NavPath();
+        _agent = GetComponent<NavAgent>();
+        if (_agent is null) DebugLog.Error(MissingAgentError);
+    }
+
+    public void SetSpeed(float speed)
+    {
+        if (_agent.Exists()) _agent.Speed = speed;
+    }
+
+    public void SetStopDistance(float stopDist)
+    {
+        if (_agent.Exists()) _agent.StoppingDistance = stopDist;
+    }
+
+    /// <summary>Sets the agent's destination. True only when a complete path reaches it: a point off the mesh
+    /// changes nothing, and an unreachable one leaves the agent heading for the nearest reachable point; both answer
+    /// false so that the calling task can fail.</summary>
+    public bool SetDestination(Vector3 destination)
+    {
+        if (!_agent.Exists()) return false;
+        return _agent.SetDestination(destination) && _agent.PathStatus == NavPathStatus.Complete;
+    }
+
+    /// <summary>Sets the destination to the player's current position; see <see cref="SetDestination"/>.</summary>
+    public bool SetDestinationToPlayer() => _player.Exists() && SetDestination(_player.Transform.Position);
+
+    /// <summary>True once the remaining distance is at most the stopping distance and no path is being computed.</summary>
+    public bool ReachedDestination()
+    {
+        if (!_agent.Exists()) return false;
+        if (_agent.IsPathStale) DebugLog.Info(StalePathMessage);
+        if (_agent.PathPending) return false;
+        return _agent.RemainingDistance <= _agent.StoppingDistance;
+    }
+
+    /// <summary>Whether the path query towards the player succeeds; a partial path counts.</summary>
+    public bool IsPlayerReachable() => _player.Exists() && IsDestinationReachable(_player.Transform.Position);
+
+    /// <summary>Whether the path query towards <paramref name="destination"/> succeeds; a partial path counts.</summary>
+    public bool IsDestinationReachable(Vector3 destination) => _agent.Exists() && _agent.CalculatePath(destination, _path);
+
+    public void PauseAgent(bool pause)
+    {
+        if (_agent.Exists()) _agent.IsStopped = pause;
+    }
+
+    /// <summary>The game flow's speed change (the story holds the enemy at 0 behind its screen).</summary>
+    public void SetAgentSpeed(float speed) => SetSpeed(speed);
+
+    /// <summary>Stops the enemy where it stands (the game is won): the path goes and the agent stays stopped.</summary>
+    public void Halt()
+    {
+        PauseAgent(true);
+        ResetPath();
+    }
+
+    public void ResetPath()
+    {
+        if (_agent.Exists()) _agent.ResetPath();
+    }
+
+    public bool HasPath() => _agent.Exists() && _agent.HasPath;
+
+    public void SetAgentPosition(Vector3 position)
+    {
+        if (_agent.Exists()) _agent.Warp(position);
+    }
+
+    /// <summary>Sets the enemy's world rotation to these Euler angles in degrees.</summary>
+    public void SetAgentRotation(Vector3 rotation) => Transform.EulerAngles = rotation;
+
+    /// <summary>Sets the enemy's world rotation to a yaw of <paramref name="rotation"/> degrees.</summary>
+    public void SetAgentRotation(float rotation) => Transform.EulerAngles = new Vector3(0f, rotation, 0f);
+
+    /// <summary>Stands the agent and turns the enemy about the vertical to face <paramref name="position"/> over
+    /// <paramref name="time"/> seconds of scaled time, then lets the agent go on along its path.</summary>
+    public void RotateTowards(Vector3 position, float time) => StartRoutine(RotateTowardsRoutine(position, time));
+
+    private IEnumerator RotateTowardsRoutine(Vector3 position, float time)
+    {
+        PauseAgent(true);
+        Quaternion start = Transform.Rotation;
+        Vector3 direction = MathX.Normalized(position - Transform.Position);
+        Quaternion target = MathX.LookRotation(new Vector3(direction.X, 0f, direction.Z), Vector3.UnitY);
+        float elapsed = 0f;
+        while (elapsed < time)
+        {
+            Transform.Rotation = Quaternion.Slerp(start, target, elapsed / time);
+            elapsed += Time.DeltaTime;
+            yield return Wait.NextFrame;
+        }
+        Transform.Rotation = target;
+        PauseAgent(false);
+    }
+}
