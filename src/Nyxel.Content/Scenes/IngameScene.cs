@@ -25,6 +25,7 @@ public static class IngameScene
         HealthContent.Install(scene, assets, player);
         NotesContent.Install(scene, assets, player);
         PlayerFeelContent.Install(scene, assets, player);
+        LocksContent.Install(scene, assets, player);
         return scene;
     }
 }
