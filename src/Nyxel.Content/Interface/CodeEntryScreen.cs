@@ -118,7 +118,8 @@ public sealed class CodeEntryScreen
         label.Text = caption;
         label.FontSize = 34f;
         label.Alignment = UiTextAlignment.Center;
-        label.Color = new Vector4(0.08f, 0.08f, 0.08f, 1f);
+        // Dark text on light buttons, light text on the dark keys.
+        label.Color = color.X + color.Y + color.Z > 1.5f ? new Vector4(0.08f, 0.08f, 0.08f, 1f) : new Vector4(0.92f, 0.92f, 0.9f, 1f);
         return button;
     }
 
