@@ -6,6 +6,7 @@ using Nyxel.Engine.Physics;
 using Nyxel.Engine.Rendering;
 using Nyxel.Game.Interaction;
 using Nyxel.Game.Inventory;
+using Nyxel.Game.World;
 
 namespace Nyxel.Content.Prefabs;
 
@@ -95,7 +96,8 @@ public static class Items
     private static Item Create(Scene scene, GameAssets assets, Spec spec)
     {
         var obj = Build(scene, spec.Name, spec.Collider, spec.Parts);
-        var item = obj.AddComponent<Item>();
+        // The code paper carries its code; the scene wires it to the lock the code opens.
+        Item item = spec.Type == ItemType.SafeCode ? obj.AddComponent<CodePaper>() : obj.AddComponent<Item>();
         Wire(item, assets, spec.Type, spec.Name, spec.HoldRot);
         return item;
     }
