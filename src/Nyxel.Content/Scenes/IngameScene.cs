@@ -26,6 +26,7 @@ public static class IngameScene
         NotesContent.Install(scene, assets, player);
         PlayerFeelContent.Install(scene, assets, player);
         HudContent.Install(scene, assets, player, interaction);
+        PropsContent.Install(scene, assets, player);
         return scene;
     }
 }
