@@ -28,6 +28,30 @@ public sealed class EnemyChaseContentTests : IDisposable
     }
 
     [Fact]
+    public void A_heard_noise_sends_the_patrolling_enemy_to_search_it()
+    {
+        using var host = new HeadlessHost(frameDelta: 1f / 60f);
+        var scene = host.Load(IngameScene.Create(out _));
+        StoryContent.SkipStory(scene);
+        host.Step(2);
+        var enemy = scene.FindObject(EnemyPrefab.ObjectName)!;
+        var notifier = enemy.GetComponent<EnemyNotifier>()!;
+        // Blind, so that the player down the corridor does not draw a chase.
+        enemy.GetComponentInChildren<EnemyVision>()!._playerCam = null;
+        var noise = new Vector3(0f, 0f, 12f);
+        GameAssets.Run.OnNotifyObjectPosition.RaiseEvent(noise);
+        host.Step(2);
+        Assert.False(notifier.HasNotifySoundPosition);
+        var agent = enemy.GetComponent<EnemyAgent>()!;
+        Assert.Equal(noise.X, agent.Destination.X, 2);
+        Assert.Equal(noise.Z, agent.Destination.Z, 2);
+        host.StepSeconds(5f);
+        Vector3 p = enemy.Transform.Position;
+        Assert.True(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(noise.X, noise.Z)) < 1f, $"the enemy is at {p}");
+        Assert.Equal(0, host.Log.Count(LogLevel.Error));
+    }
+
+    [Fact]
     public void An_enemy_placed_in_view_of_the_player_announces_the_chase_runs_up_and_lands_a_hit_that_lowers_health()
     {
         using var host = new HeadlessHost(frameDelta: 1f / 60f);
@@ -71,6 +95,13 @@ public sealed class EnemyChaseContentTests : IDisposable
             float distance = Vector3.Distance(enemy.Transform.Position, rig.Player.Transform.Position);
             Assert.True(distance <= 1.66f, $"hit from {distance} m");
             Assert.Equal(0, host.Log.Count(LogLevel.Error));
+
+            // A shot cuts the chase short: flight comes first, and the chase is announced over.
+            assets.OnEnemyIsFleeing.RaiseEvent();
+            host.Step(3);
+            Assert.Equal([true, false], chase);
+            Assert.False(assets.IsEnemyChasing.value);
+            Assert.Equal(enemy.GetComponent<EnemySettings>()!.SprintSpeed, enemy.GetComponent<NavAgent>()!.Speed);
         }
         finally
         {
