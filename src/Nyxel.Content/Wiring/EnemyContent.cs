@@ -50,7 +50,7 @@ public static class EnemyContent
         notifier._onEnemyIsFleeing = assets.OnEnemyIsFleeing;
 
         enemy.Waypoints._waypointsSO = PatrolWaypoints.Create();
-        EnemyTrees.SetUpPatrol(enemy, rig.Player);
+        EnemyTrees.SetUp(enemy, rig.Player, assets);
 
         var deleter = scene.CreateObject("[ENEMY DELETER]").AddComponent<EnemyDeleter>();
         deleter._enemyStuffToDelete = [enemy.Enemy];

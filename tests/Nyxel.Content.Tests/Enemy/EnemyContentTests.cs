@@ -35,6 +35,8 @@ public sealed class EnemyContentTests
         var nav = enemy.GetComponent<NavAgent>()!;
         var waypoints = enemy.GetComponent<EnemyWaypoints>()!;
         var tree = enemy.GetComponent<Nyxel.Engine.Behaviour.BehaviourTree>()!;
+        // The patrol on its own: a blind enemy, which never breaks off to chase the player.
+        enemy.GetComponentInChildren<EnemyVision>()!._playerCam = null;
         var visited = new HashSet<Waypoint>();
         Vector3 start = enemy.Transform.Position;
         float travelled = 0f;
