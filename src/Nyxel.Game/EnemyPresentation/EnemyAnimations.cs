@@ -40,6 +40,12 @@ public sealed class EnemyAnimations : Component
         if (_attack is not null && _animationManager is not null) _attack.EndEvent = _animationManager.FadeOutUpperBody;
     }
 
+    // The state holder announces changes only, so the first state is shown without a raise.
+    protected override void OnStart()
+    {
+        if (_currentState == EnemyState.Idle) _animationManager?.PlayBase(_idle, true);
+    }
+
     protected override void OnEnable()
     {
         if (_onStateChange is not null) _onStateChange.OnEventRaised += _playAnimation ??= PlayAnimation;
