@@ -43,6 +43,8 @@ public sealed class EnemyAnimations : Component
     // The state holder announces changes only, so the first state is shown without a raise.
     protected override void OnStart()
     {
+        // Wired after creation (an enemy made during play): the attack's end still hands back the upper body.
+        if (_attack is { EndEvent: null } && _animationManager is not null) _attack.EndEvent = _animationManager.FadeOutUpperBody;
         if (_currentState == EnemyState.Idle) _animationManager?.PlayBase(_idle, true);
     }
 
