@@ -43,13 +43,17 @@ public sealed class SoundBank
         Heartbeat = MakeHeartbeat();
         Glass = MakeGlass();
         MetalClank = Clank();
+        EnemyScreams = [EnemyScream, Scream("enemy scream 2", 220f, 1.3f, 780f, seed: 13), Scream("enemy scream 3", 300f, 1.1f, 1050f, seed: 14)];
+        EnemyWoosh = Woosh();
+        EnemySlashHit = SlashHit();
 
         Loops = [MusicDrone, ChaseMusic, StaticHiss, Breathing];
         var all = new List<AudioClip>(Footsteps)
         {
             DoorOpen, DoorClose, DoorCreak, LockClick, Unlock, LockedRattle, ItemPickup, ItemDrop, Eat, EnemyScream,
             PlayerScream, Breathing, MusicDrone, ChaseMusic, StaticHiss, Alarm, ShotgunShot, ShotgunReload, Explosion,
-            ButtonClick, Hurt, Heartbeat, Glass, MetalClank, DeepBreath,
+            ButtonClick, Hurt, Heartbeat, Glass, MetalClank, DeepBreath, EnemyScreams[1], EnemyScreams[2], EnemyWoosh,
+            EnemySlashHit,
         };
         All = all;
     }
@@ -68,6 +72,15 @@ public sealed class SoundBank
     public AudioClip Eat { get; }
     public AudioClip EnemyScream { get; }
     public AudioClip PlayerScream { get; }
+
+    /// <summary>The enemy's screams, <see cref="EnemyScream"/> first; different enough that a chase can alternate them.</summary>
+    public IReadOnlyList<AudioClip> EnemyScreams { get; }
+
+    /// <summary>The enemy's arm cutting the air.</summary>
+    public AudioClip EnemyWoosh { get; }
+
+    /// <summary>The enemy's claws striking the player.</summary>
+    public AudioClip EnemySlashHit { get; }
 
     /// <summary>The enemy's breathing, a loop.</summary>
     public AudioClip Breathing { get; }
@@ -386,6 +399,21 @@ public sealed class SoundBank
         NoiseHit(b, 0f, 1f, Envelope.Hit(0.002f, 0.12f), 0.15f, 191, lowPassHz: 300f, brown: true);
         Tone(b, 0f, 0.5f, Wave.Triangle, 420f, 150f, Envelope.Hit(0.005f, 0.3f), 0.35f);
         return Finish("hurt", b);
+    }
+
+    private static AudioClip Woosh()
+    {
+        var b = Buffer(0.5f);
+        NoiseHit(b, 0f, 1f, new Envelope(0.12f, 0.1f, 0.6f, 0.15f), 0.3f, 201, bandHz: 900f, q: 1.2f);
+        return Finish("enemy woosh", b, 0.7f);
+    }
+
+    private static AudioClip SlashHit()
+    {
+        var b = Buffer(0.5f);
+        NoiseHit(b, 0f, 1f, Envelope.Hit(0.001f, 0.15f), 0.18f, 211, bandHz: 2400f, q: 1.5f);
+        NoiseHit(b, 0.01f, 0.9f, Envelope.Hit(0.002f, 0.2f), 0.2f, 212, lowPassHz: 250f, brown: true);
+        return Finish("enemy slash hit", b);
     }
 
     private static AudioClip MakeHeartbeat()
