@@ -9,7 +9,7 @@ namespace Nyxel.Game.EnemyPresentation;
 /// starts from idle), and while running, the run clip's pace following the agent's speed, idle whenever the agent
 /// stands still.
 /// </summary>
-public sealed class EnemyAnimations : Component
+public sealed class EnemyAnimations : Component, AI.IAnimSpeedMultiplier
 {
     public LayeredAnimationManager? _animationManager;
 

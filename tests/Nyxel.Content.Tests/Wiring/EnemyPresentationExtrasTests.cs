@@ -30,6 +30,8 @@ public sealed class EnemyPresentationExtrasTests : IDisposable
         StoredSettings.SetString("difficultyType", "Normal");
         var scene = host.Load(IngameScene.Create());
         StoryContent.SkipStory(scene);
+        // The presentation is driven by hand here: a blind enemy never starts a chase of its own.
+        scene.FindObject(EnemyPrefab.ObjectName)!.GetComponentInChildren<Nyxel.Game.AI.EnemyVision>()!._playerCam = null;
         return scene;
     }
 
