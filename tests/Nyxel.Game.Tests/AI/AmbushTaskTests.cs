@@ -52,6 +52,9 @@ public sealed class AmbushTaskTests
     [InlineData(AxisRotation.XPositive, false, 0f, -1f, true)]
     [InlineData(AxisRotation.XPositive, false, 0f, 1f, false)]
     [InlineData(AxisRotation.XPositive, true, 0f, 1f, true)]
+    [InlineData(AxisRotation.XPositive, false, 1f, 0f, false)] // level on z: strictly
+    [InlineData(AxisRotation.XNegative, true, -1f, 0f, false)]
+    [InlineData(AxisRotation.ZNegative, false, 0f, -1f, false)]
     [InlineData(AxisRotation.ZNegative, false, -1f, 0f, true)]
     [InlineData(AxisRotation.ZNegative, true, 1f, 0f, true)]
     [InlineData(AxisRotation.ZNegative, true, -1f, 0f, false)]
