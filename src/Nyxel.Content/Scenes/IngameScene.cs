@@ -34,6 +34,7 @@ public static class IngameScene
         StoryContent.Install(scene, assets, player);
         EnemyContent.Install(scene, assets, player);
         EnemyPresentationExtras.Install(scene, assets, player);
+        EnemyAmbushContent.Install(scene, assets, player);
         LocksContent.Install(scene, assets, player);
         HudContent.Install(scene, assets, player, interaction);
         PropsContent.Install(scene, assets, player);

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Nyxel.Content.Prefabs;
+using Nyxel.Content.Wiring;
+using Nyxel.Engine.Behaviour;
+using Nyxel.Game.AI;
+using Nyxel.Game.Foundation;
+
+namespace Nyxel.Content.Enemy;
+
+/// <summary>
+/// The enemy's ambush as a branch of its tree, behind a cool-down that starts with the tree: pick a spot, walk there,
+/// lie in wait with the task for the spot's kind, then forget the pick. A wait that ends without the player (or a
+/// walk that cannot start) forgets the pick too and fails, so a selector goes on with its next branch.
+/// </summary>
+public static class EnemyAmbushBranch
+{
+    public const string AmbushPositionVariable = "ambushPosition";
+    public const string HasCorridorInfoVariable = "hasCorridorInfo";
+    public const string HasRoomInfoVariable = "hasRoomInfo";
+    public const string ReachedDestinationVariable = "reachedDestination";
+
+    /// <summary>Binds the branch's blackboard variables on the enemy's tree and appends the branch (one node) to
+    /// <paramref name="builder"/>, inside whatever composite is open there.</summary>
+    public static TreeBuilder AppendAmbush(TreeBuilder builder, EnemyRig enemy, EnemyAmbushRig ambush, GameAssets assets, PlayerRig player)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        var manager = ambush.Manager;
+        var settings = enemy.Settings;
+        var bb = enemy.Tree.Blackboard;
+        bb.BindProperty<Vector3>(AmbushPositionVariable, manager, nameof(EnemyAmbushManager.EnemyAmbushPosition));
+        bb.BindProperty<bool>(HasCorridorInfoVariable, manager, nameof(EnemyAmbushManager.HasCorridorInfo));
+        bb.BindProperty<bool>(HasRoomInfoVariable, manager, nameof(EnemyAmbushManager.HasRoomInfo));
+        var agent = enemy.Agent;
+        bb.Bind<bool>(ReachedDestinationVariable, agent.ReachedDestination);
+
+        return builder
+            .Decorate(new CooldownOnStart { coolDownTime = settings.AmbushCooldownTime, Name = "Ambush Cooldown" })
+                .Sequence(name: "Ambush")
+                    .Action(new GetRandomAmbushInfo())
+                    .Selector(name: "Lie In Wait")
+                        .Sequence(name: "Go And Wait")
+                            .Action(new SetStopDistance { stopDistance = EnemyStopDistance.AmbushStopDistance, enemySettings = settings })
+                            .Action(new SetAgentSpeed { agentSpeed = settings.WalkSpeed })
+                            .Action(new SetEnemyState { state = EnemyState.Walk })
+                            .Action(new SetDestination { destination = BBParameter<Vector3>.Of(AmbushPositionVariable) })
+                            .Repeat(RepeatMode.UntilSuccess).CheckVariable(ReachedDestinationVariable, true)
+                            .Selector(name: "Ambush Kind")
+                                .Sequence(name: "Corridor")
+                                    .CheckVariable(HasCorridorInfoVariable, true)
+                                    .Action(new SetupCorridorAmbush
+                                    {
+                                        enemy = enemy.Enemy,
+                                        enemyStates = enemy.States,
+                                        enemySettings = settings,
+                                        enemyVision = enemy.Vision,
+                                        playerCameraRoot = player.CameraRoot.Object,
+                                        enemyLeftEye = ambush.LeftEye,
+                                        enemyRightEye = ambush.RightEye,
+                                        _onEnableIK = assets.OnEnableIK,
+                                    })
+                                .End()
+                                .Sequence(name: "Room")
+                                    .CheckVariable(HasRoomInfoVariable, true)
+                                    .Action(new SetupRoomAmbush
+                                    {
+                                        enemy = enemy.Enemy,
+                                        enemyStates = enemy.States,
+                                        enemySettings = settings,
+                                        enemyVision = enemy.Vision,
+                                        _onEnableIK = assets.OnEnableIK,
+                                    })
+                                .End()
+                            .End()
+                        .End()
+                        .Inverter()
+                            .Sequence(name: "Give Up")
+                                .Action(new ResetAmbushInfo())
+                                .Action(new SetStopDistance { stopDistance = EnemyStopDistance.NormalStopDistance, enemySettings = settings })
+                            .End()
+                    .End()
+                    .Action(new ResetAmbushInfo())
+                    .Action(new SetStopDistance { stopDistance = EnemyStopDistance.NormalStopDistance, enemySettings = settings })
+                .End();
+    }
+}

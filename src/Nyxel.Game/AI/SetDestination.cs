@@ -1,0 +1,33 @@
+using System.Numerics;
+using Nyxel.Engine.Behaviour;
+using Nyxel.Engine.Diagnostics;
+
+namespace Nyxel.Game.AI;
+
+/// <summary>
+/// (AI) Sends the agent to <see cref="destination"/>. A destination no path reaches is logged, leaves the agent's
+/// destination as it was and fails, so that the trees can choose another way.
+/// </summary>
+public sealed class SetDestination : ActionTask<EnemyAgent>
+{
+    internal const string UnreachableMessage = "Failed setting the destination, couldn't reach it!";
+
+    /// <summary>Must be bound to a blackboard variable.</summary>
+    public BBParameter<Vector3> destination = new();
+
+    protected override string? OnInit() =>
+        destination.VariableName is null ? "the destination must be a blackboard variable." : null;
+
+    protected override void OnExecute()
+    {
+        var target = destination.Value;
+        if (!Agent.IsDestinationReachable(target))
+        {
+            DebugLog.Info(UnreachableMessage);
+            EndAction(false);
+            return;
+        }
+        Agent.SetDestination(target);
+        EndAction(true);
+    }
+}
