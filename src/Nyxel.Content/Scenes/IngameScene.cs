@@ -36,7 +36,6 @@ public static class IngameScene
         EnemyPresentationExtras.Install(scene, assets, player);
         EnemyAmbushContent.Install(scene, assets, player);
         LocksContent.Install(scene, assets, player);
-        HudContent.Install(scene, assets, player, interaction);
         PropsContent.Install(scene, assets, player);
         return scene;
     }
