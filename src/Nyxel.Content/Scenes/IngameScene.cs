@@ -33,6 +33,7 @@ public static class IngameScene
         DoorsContent.Install(scene, assets, player);
         StoryContent.Install(scene, assets, player);
         EnemyContent.Install(scene, assets, player);
+        EnemyDoorsContent.Install(scene, assets, player);
         LocksContent.Install(scene, assets, player);
         return scene;
     }
