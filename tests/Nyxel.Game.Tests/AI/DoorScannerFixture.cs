@@ -106,6 +106,35 @@ internal sealed class DoorScannerFixture : IDisposable
         Tree.StartBehaviour();
     }
 
+    /// <summary>A body moved by its transform in steps of 5 cm through the given points.</summary>
+    public void Walk(SceneObject body, params Vector3[] points)
+    {
+        body.Transform.Position = points[0];
+        Host.Step(2);
+        for (int p = 1; p < points.Length; p++)
+        {
+            Vector3 from = points[p - 1], to = points[p];
+            int steps = (int)MathF.Ceiling(Vector3.Distance(from, to) / 0.05f);
+            for (int i = 1; i <= steps; i++)
+            {
+                body.Transform.Position = Vector3.Lerp(from, to, i / (float)steps);
+                Host.Step();
+            }
+        }
+        Host.Step(2);
+    }
+
+    public SceneObject Body(Scene s, int layer)
+    {
+        var body = s.CreateObject("Body");
+        body.Layer = layer;
+        body.Transform.Position = new Vector3(0f, 0f, -20f);
+        var sphere = body.AddComponent<SphereCollider>();
+        sphere.Radius = 0.2f;
+        sphere.Center = new Vector3(0f, 1f, 0f);
+        return body;
+    }
+
     public void StepSeconds(float seconds) => Host.Step((int)MathF.Round(seconds / 0.02f));
 
     public void Dispose() => Host.Dispose();

@@ -207,35 +207,6 @@ public sealed class EnemyDoorScannerTests
         Assert.Same(onPath, f.Scanner.CurrentDoorInfo?.Door);
     }
 
-    // A body on the enemy's layer, moved by its transform in steps of 5 cm through the given points.
-    private static void Walk(DoorScannerFixture f, SceneObject body, params Vector3[] points)
-    {
-        body.Transform.Position = points[0];
-        f.Host.Step(2);
-        for (int p = 1; p < points.Length; p++)
-        {
-            Vector3 from = points[p - 1], to = points[p];
-            int steps = (int)MathF.Ceiling(Vector3.Distance(from, to) / 0.05f);
-            for (int i = 1; i <= steps; i++)
-            {
-                body.Transform.Position = Vector3.Lerp(from, to, i / (float)steps);
-                f.Host.Step();
-            }
-        }
-        f.Host.Step(2);
-    }
-
-    private static SceneObject Body(Nyxel.Engine.Scene s, int layer)
-    {
-        var body = s.CreateObject("Body");
-        body.Layer = layer;
-        body.Transform.Position = new Vector3(0f, 0f, -20f);
-        var sphere = body.AddComponent<SphereCollider>();
-        sphere.Radius = 0.2f;
-        sphere.Center = new Vector3(0f, 1f, 0f);
-        return body;
-    }
-
     public static TheoryData<string, float[], bool, float> Passes => new()
     {
         { "front to back", [-1.5f, 1.5f], true, Back },
@@ -254,12 +225,12 @@ public sealed class EnemyDoorScannerTests
         using var f = new DoorScannerFixture((s, f) =>
         {
             door = f.AddDoor(s, "Door", new Vector3(5f, 0f, 0f));
-            body = Body(s, Layers.Enemy);
+            body = f.Body(s, Layers.Enemy);
         });
         f.Host.Step();
         var points = new Vector3[zs.Length];
         for (int i = 0; i < zs.Length; i++) points[i] = new Vector3(5f, 0f, zs[i]);
-        Walk(f, body, points);
+        f.Walk(body, points);
         var info = f.InfoOf(door);
         Assert.Equal(armed, info.EnemyCanCloseDoor);
         // Unarmed, the closing point was never written.
@@ -274,17 +245,17 @@ public sealed class EnemyDoorScannerTests
         using var f = new DoorScannerFixture((s, f) =>
         {
             door = f.AddDoor(s, "Door", new Vector3(5f, 0f, 0f));
-            body = Body(s, Layers.Enemy);
+            body = f.Body(s, Layers.Enemy);
         });
         f.Host.Step();
         var info = f.InfoOf(door);
-        Walk(f, body, new Vector3(5f, 0f, -1.5f), new Vector3(5f, 0f, 1.5f));
+        f.Walk(body, new Vector3(5f, 0f, -1.5f), new Vector3(5f, 0f, 1.5f));
         f.Host.Step(10);
         Assert.True(info.EnemyCanCloseDoor);
         info.ResetCanCloseDoor();
         Assert.False(info.EnemyCanCloseDoor);
         Assert.Equal(door.GetDoorBackPosition, info.ClosestDoorClosingPos);
-        Walk(f, body, new Vector3(5f, 0f, 1.5f), new Vector3(5f, 0f, -1.5f));
+        f.Walk(body, new Vector3(5f, 0f, 1.5f), new Vector3(5f, 0f, -1.5f));
         Assert.True(info.EnemyCanCloseDoor);
         Assert.Equal(door.GetDoorFrontPosition, info.ClosestDoorClosingPos);
     }
@@ -297,10 +268,10 @@ public sealed class EnemyDoorScannerTests
         using var f = new DoorScannerFixture((s, f) =>
         {
             door = f.AddDoor(s, "Door", new Vector3(5f, 0f, 0f));
-            player = Body(s, Layers.Player);
+            player = f.Body(s, Layers.Player);
         });
         f.Host.Step();
-        Walk(f, player, new Vector3(5f, 0f, -1.5f), new Vector3(5f, 0f, 1.5f));
+        f.Walk(player, new Vector3(5f, 0f, -1.5f), new Vector3(5f, 0f, 1.5f));
         Assert.False(f.InfoOf(door).EnemyCanCloseDoor);
     }
 
@@ -313,13 +284,13 @@ public sealed class EnemyDoorScannerTests
         {
             first = f.AddDoor(s, "First", new Vector3(5f, 0f, 0f));
             second = f.AddDoor(s, "Second", new Vector3(-5f, 0f, 0f));
-            body = Body(s, Layers.Enemy);
+            body = f.Body(s, Layers.Enemy);
         });
         f.Host.Step();
         Assert.Null(f.Scanner.GetDoorToClose());
-        Walk(f, body, new Vector3(-5f, 0f, -1.5f), new Vector3(-5f, 0f, 1.5f));
+        f.Walk(body, new Vector3(-5f, 0f, -1.5f), new Vector3(-5f, 0f, 1.5f));
         Assert.Same(second, f.Scanner.GetDoorToClose()?.Door);
-        Walk(f, body, new Vector3(5f, 0f, -1.5f), new Vector3(5f, 0f, 1.5f));
+        f.Walk(body, new Vector3(5f, 0f, -1.5f), new Vector3(5f, 0f, 1.5f));
         Assert.Same(first, f.Scanner.GetDoorToClose()?.Door);
         f.InfoOf(first).ResetCanCloseDoor();
         Assert.Same(second, f.Scanner.GetDoorToClose()?.Door);
