@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Nyxel.Engine;
+using Nyxel.Engine.Diagnostics;
 using Nyxel.Engine.Physics;
 using Nyxel.Game.World;
 
@@ -43,8 +44,13 @@ public sealed class EnemyDoorScanner : Component
     /// <summary>The door infos in the order their doors were found.</summary>
     public IReadOnlyList<DoorInfo> DoorInfos => _doorInfos;
 
+    internal const string MissingPartsError = "EnemyDoorScanner: no enemy agent or settings; it finds no doors.";
+    internal const string MissingDoorBoxError = "EnemyDoorScanner: a door has no box collider; its volume has the default size: ";
+
     protected override void OnCreate()
     {
+        // Checked once here, so that the per-frame scan never meets a missing part.
+        if (_enemyAgent is null || _enemySettings is null) DebugLog.Error(MissingPartsError);
         // A static setting: it does not change with the difficulty, so the settings' own creation order is irrelevant.
         float range = _enemySettings is not null ? _enemySettings.DoorVicinityRange : 0f;
         _doorVicinityRangeSqrd = range * range;
@@ -87,6 +93,7 @@ public sealed class EnemyDoorScanner : Component
                 box.Size = doorBox.Size;
                 box.Center = doorBox.Center;
             }
+            else DebugLog.Error(MissingDoorBoxError + door.Object.Name);
             box.IsTrigger = true;
             info.Setup(door, door.GetComponent<DoorKeylock>());
             _doorInfos.Add(info);

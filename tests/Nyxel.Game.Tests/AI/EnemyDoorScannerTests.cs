@@ -295,4 +295,20 @@ public sealed class EnemyDoorScannerTests
         f.InfoOf(first).ResetCanCloseDoor();
         Assert.Same(second, f.Scanner.GetDoorToClose()?.Door);
     }
+
+    [Fact]
+    public void A_scanner_without_its_agent_and_settings_is_reported_at_load_and_then_finds_nothing_without_throwing()
+    {
+        using var f = new DoorScannerFixture((s, f) =>
+        {
+            f.AddDoor(s, "Door", new Vector3(0f, 0f, 1f));
+            f.Scanner._enemyAgent = null;
+            f.Scanner._enemySettings = null;
+        });
+        f.UsePath(Vector3.Zero, new Vector3(0f, 0f, 2f));
+        f.Host.Step(3);
+        Assert.True(f.Host.Log.Contains(EnemyDoorScanner.MissingPartsError));
+        Assert.False(f.Scanner.HasDoorInfo);
+        Assert.Single(f.Scanner.DoorInfos);
+    }
 }
