@@ -35,6 +35,7 @@ public static class IngameScene
         EnemyContent.Install(scene, assets, player);
         EnemyPresentationExtras.Install(scene, assets, player);
         EnemyAmbushContent.Install(scene, assets, player);
+        EnemyDoorsContent.Install(scene, assets, player);
         LocksContent.Install(scene, assets, player);
         PropsContent.Install(scene, assets, player);
         return scene;

@@ -1,0 +1,34 @@
+using Nyxel.Content.Enemy;
+using Nyxel.Content.Prefabs;
+using Nyxel.Engine;
+using Nyxel.Engine.Behaviour;
+using Nyxel.Game.AI;
+
+namespace Nyxel.Content.Wiring;
+
+/// <summary>
+/// The enemy's door handling in the in-game scene: the door scanner on the enemy, which builds the door volumes over
+/// every room door on its first frame, and the blackboard variables of the door branch. Only the enemy's layer
+/// meets the door volumes' layer (the doors' wiring sets that), so only the enemy arms a door for closing.
+/// </summary>
+public static class EnemyDoorsContent
+{
+    /// <summary>Call after the doors and the enemy are installed, before the scene loads.</summary>
+    /// <exception cref="InvalidOperationException">The scene has no enemy.</exception>
+    public static EnemyDoorScanner Install(Scene scene, GameAssets assets, PlayerRig rig)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var enemy = scene.FindObject(EnemyPrefab.ObjectName) ?? throw new InvalidOperationException("The door scanner needs the enemy.");
+        var agent = enemy.GetComponent<EnemyAgent>() ?? throw new InvalidOperationException("The enemy has no EnemyAgent.");
+        var settings = enemy.GetComponent<EnemySettings>() ?? throw new InvalidOperationException("The enemy has no EnemySettings.");
+
+        var scanner = enemy.AddComponent<EnemyDoorScanner>();
+        scanner._enemyAgent = agent;
+        scanner._enemySettings = settings;
+        scanner._doorInfoLayerIndex = Layers.DoorInfo;
+        scanner._doorInfoLayer = Layers.MaskOf(Layers.DoorInfo);
+
+        if (enemy.GetComponent<BehaviourTree>() is { } tree) EnemyDoorBranch.SetUpBlackboard(tree.Blackboard, scanner, settings);
+        return scanner;
+    }
+}
