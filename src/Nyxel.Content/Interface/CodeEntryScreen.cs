@@ -1,3 +1,4 @@
+using static Nyxel.Content.Interface.UiParts;
 using System.Globalization;
 using System.Numerics;
 using Nyxel.Engine;
@@ -121,16 +122,5 @@ public sealed class CodeEntryScreen
         // Dark text on light buttons, light text on the dark keys.
         label.Color = color.X + color.Y + color.Z > 1.5f ? new Vector4(0.08f, 0.08f, 0.08f, 1f) : new Vector4(0.92f, 0.92f, 0.9f, 1f);
         return button;
-    }
-
-    private static SceneObject Element(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var obj = scene.CreateObject(name, parent.Transform);
-        obj.Layer = Layers.UI;
-        var rect = obj.AddComponent<UiRect>();
-        rect.AnchorMin = rect.AnchorMax = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return obj;
     }
 }

@@ -1,3 +1,4 @@
+using static Nyxel.Content.Interface.UiParts;
 using System.Numerics;
 using Nyxel.Content.Wiring;
 using Nyxel.Engine;
@@ -134,37 +135,10 @@ public sealed class InteractionHud
         return button;
     }
 
-    internal static SceneObject Element(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var obj = scene.CreateObject(name, parent.Transform);
-        obj.Layer = Layers.UI;
-        var rect = obj.AddComponent<UiRect>();
-        rect.AnchorMin = rect.AnchorMax = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return obj;
-    }
-
-    internal static UiLabel Label(SceneObject obj, float size)
-    {
-        var label = obj.AddComponent<UiLabel>();
-        label.FontSize = size;
-        label.Alignment = UiTextAlignment.Center;
-        label.WrapWords = false;
-        return label;
-    }
-
     internal static UiImage Passive(UiImage image, Vector4 color)
     {
         image.Color = color;
         image.RaycastTarget = false;
         return image;
-    }
-
-    internal static void Stretch(UiRect rect)
-    {
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
     }
 }

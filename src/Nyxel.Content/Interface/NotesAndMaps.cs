@@ -1,3 +1,4 @@
+using static Nyxel.Content.Interface.UiParts;
 using System.Numerics;
 using Nyxel.Engine;
 using Nyxel.Engine.Input;
@@ -113,16 +114,5 @@ public sealed class NotesAndMaps
         key._closeButton = button;
         key._button = ButtonNames.Interact;
         return button;
-    }
-
-    private static SceneObject Element(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var obj = scene.CreateObject(name, parent.Transform);
-        obj.Layer = Layers.UI;
-        var rect = obj.AddComponent<UiRect>();
-        rect.AnchorMin = rect.AnchorMax = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return obj;
     }
 }

@@ -46,11 +46,11 @@ public sealed class PlayerHud
         var hud = new PlayerHud();
         var root = scene.CreateObject(RootName, canvas.Transform);
         root.Layer = Layers.UI;
-        InteractionHud.Stretch(root.AddComponent<UiRect>());
+        UiParts.Stretch(root.AddComponent<UiRect>());
         hud.Root = root;
 
         // Options has no menu yet; the button is there, with its key, and does nothing.
-        var options = InteractionHud.Element(scene, "Options button", root, new(0f, 1f), new(60, -60), new(80, 80));
+        var options = UiParts.Element(scene, "Options button", root, new(0f, 1f), new(60, -60), new(80, 80));
         options.AddComponent<UiImage>().Sprite = HudIcons.Options();
         options.GetComponent<UiImage>()!.Color = new(1, 1, 1, 0.5f);
         hud.OptionsButton = options.AddComponent<UiButton>();
@@ -96,7 +96,7 @@ public sealed class PlayerHud
 
     private static void BuildStaminaBar(Scene scene, GameAssets assets, SceneObject root, PlayerHud hud)
     {
-        var bar = InteractionHud.Element(scene, "Stamina bar", root, new(0.5f, 0f), new(0, 158), new(320, 12));
+        var bar = UiParts.Element(scene, "Stamina bar", root, new(0.5f, 0f), new(0, 158), new(320, 12));
         var slider = bar.AddComponent<UiSlider>();
         slider.Interactable = false;
         slider.RaycastTarget = false;
@@ -113,10 +113,10 @@ public sealed class PlayerHud
 
     private static void BuildAmmo(Scene scene, GameAssets assets, SceneObject root, PlayerHud hud, Shotgun? shotgun)
     {
-        var panel = InteractionHud.Element(scene, "Ammo panel", root, new(1f, 0f), new(-90, 360), new(140, 52));
+        var panel = UiParts.Element(scene, "Ammo panel", root, new(1f, 0f), new(-90, 360), new(140, 52));
         InteractionHud.Passive(panel.AddComponent<UiImage>(), new(0, 0, 0, 0.5f));
-        var textObj = InteractionHud.Element(scene, "Ammo count", panel, new(0.5f, 0.5f), Vector2.Zero, new(130, 44));
-        var label = InteractionHud.Label(textObj, 30f);
+        var textObj = UiParts.Element(scene, "Ammo count", panel, new(0.5f, 0.5f), Vector2.Zero, new(130, 44));
+        var label = UiParts.Label(textObj, 30f);
         label.Sprites.Add(HudIcons.Shell());
         var ammo = root.AddComponent<PlayerAmmo>();
         ammo._text = label;

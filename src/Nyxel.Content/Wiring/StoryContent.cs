@@ -1,3 +1,4 @@
+using static Nyxel.Content.Interface.UiParts;
 using System.Numerics;
 using Nyxel.Content.Prefabs;
 using Nyxel.Engine;
@@ -263,40 +264,4 @@ public static class StoryContent
         EnemyRespawnPos = enemy,
         EnemyRespawnRot = new Vector3(0f, enemyYaw, 0f),
     };
-
-    private static Canvas NewCanvas(Scene scene, string name, int sortOrder)
-    {
-        var obj = scene.CreateObject(name);
-        obj.Layer = Layers.UI;
-        var canvas = obj.AddComponent<Canvas>();
-        canvas.SortOrder = sortOrder;
-        return canvas;
-    }
-
-    private static SceneObject Element(Scene scene, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var obj = scene.CreateObject(name, parent.Transform);
-        obj.Layer = Layers.UI;
-        var rect = obj.AddComponent<UiRect>();
-        rect.AnchorMin = rect.AnchorMax = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return obj;
-    }
-
-    private static UiLabel Label(SceneObject obj, float size)
-    {
-        var label = obj.AddComponent<UiLabel>();
-        label.FontSize = size;
-        label.Alignment = UiTextAlignment.Center;
-        label.WrapWords = false;
-        return label;
-    }
-
-    private static void Stretch(UiRect rect)
-    {
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
-    }
 }
