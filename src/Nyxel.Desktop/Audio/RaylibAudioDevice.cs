@@ -18,6 +18,9 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         public int Voice;
         public bool Paused;
         public bool Loop;
+        public float Gain;
+        public float Pan;
+        public float Pitch;
     }
 
     private sealed class ClipEntry
@@ -121,7 +124,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         s.Voice = voice;
         s.Paused = false;
         s.Loop = loop;
-        Apply(s.Alias, gain, pan, pitch);
+        Apply(ref s, gain, pan, pitch);
         Raylib.PlaySound(s.Alias);
         _voices[voice] = (clipHandle - 1, slot);
         return voice;
@@ -129,7 +132,13 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void SetVoice(int voice, float gain, float pan, float pitch)
     {
-        if (TryGetSlot(voice, out var entry, out int slot)) Apply(entry.Slots[slot].Alias, gain, pan, pitch);
+        if (!TryGetSlot(voice, out var entry, out int slot)) return;
+        ref var s = ref entry.Slots[slot];
+        // Every call into the mixer takes its lock, which the mixing thread holds while it renders; most voices keep
+        // their gain, pan and pitch from frame to frame, so only changes are passed on.
+        const float epsilon = 1e-4f;
+        if (MathF.Abs(s.Gain - gain) < epsilon && MathF.Abs(s.Pan - pan) < epsilon && MathF.Abs(s.Pitch - pitch) < epsilon) return;
+        Apply(ref s, gain, pan, pitch);
     }
 
     public void PauseVoice(int voice)
@@ -199,11 +208,14 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>raylib's pan runs from 1 (left) through 0.5 (centre) to 0 (right); ours from -1 (left) to +1 (right).</summary>
     public static float ToRaylibPan(float pan) => 0.5f - 0.5f * Math.Clamp(pan, -1f, 1f);
 
-    private static void Apply(Sound alias, float gain, float pan, float pitch)
+    private static void Apply(ref Slot slot, float gain, float pan, float pitch)
     {
-        Raylib.SetSoundVolume(alias, Math.Clamp(gain, 0f, 1f));
-        Raylib.SetSoundPan(alias, ToRaylibPan(pan));
-        Raylib.SetSoundPitch(alias, Math.Max(pitch, 0.01f));
+        slot.Gain = gain;
+        slot.Pan = pan;
+        slot.Pitch = pitch;
+        Raylib.SetSoundVolume(slot.Alias, Math.Clamp(gain, 0f, 1f));
+        Raylib.SetSoundPan(slot.Alias, ToRaylibPan(pan));
+        Raylib.SetSoundPitch(slot.Alias, Math.Max(pitch, 0.01f));
     }
 
     private bool TryGetSlot(int voice, out ClipEntry entry, out int slot)
