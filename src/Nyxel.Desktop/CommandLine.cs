@@ -79,7 +79,7 @@ public static class CommandLine
                     break;
                 case "--fps":
                     if (!TryInt(value, 0, 1000, out int fps)) error = $"--fps needs a whole number from 0 to 1000, not '{value}'.";
-                    else options = options with { TargetFps = fps };
+                    else options = options with { TargetFps = fps, TargetFpsGiven = true };
                     break;
                 case "--size":
                     if (!TrySize(value, out int w, out int h)) error = $"--size needs WIDTHxHEIGHT, each from 1 to 16384 (for example 1280x720), not '{value}'.";

@@ -24,6 +24,9 @@ public sealed record ProgramOptions
     /// <summary>Frame-rate cap in window mode; 0 means uncapped.</summary>
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>True when <c>--fps</c> was given: the cap then holds over the game's quality setting.</summary>
+    public bool TargetFpsGiven { get; init; }
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;

@@ -9,8 +9,15 @@ namespace Nyxel.Desktop.Platform;
 internal sealed class DesktopPlatform : IPlatformServices
 {
     private int _targetFrameRate;
+    private readonly bool _capFixed;
 
-    public DesktopPlatform(int targetFrameRate) => TargetFrameRate = targetFrameRate;
+    /// <param name="targetFrameRate">The cap to start with.</param>
+    /// <param name="capFixed">True when the command line set the cap: the game's quality setting then leaves it.</param>
+    public DesktopPlatform(int targetFrameRate, bool capFixed = false)
+    {
+        TargetFrameRate = targetFrameRate;
+        _capFixed = capFixed;
+    }
 
     public string ApplicationVersion { get; } = typeof(DesktopPlatform).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
 
@@ -21,6 +28,7 @@ internal sealed class DesktopPlatform : IPlatformServices
         get => _targetFrameRate;
         set
         {
+            if (_capFixed) return;
             _targetFrameRate = value;
             Raylib.SetTargetFPS(Math.Max(0, value));
         }

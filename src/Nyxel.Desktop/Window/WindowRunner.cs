@@ -76,7 +76,7 @@ public static class WindowRunner
         }
         Raylib.SetWindowMinSize(320, 240);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Engine.Hosting.Platform.Current = new Platform.DesktopPlatform(options.TargetFps);
+        Engine.Hosting.Platform.Current = new Platform.DesktopPlatform(options.TargetFps, options.TargetFpsGiven);
 
         RaylibRenderer? renderer = null;
         GameLoop? loop = null;
