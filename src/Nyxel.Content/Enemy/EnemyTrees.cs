@@ -3,6 +3,7 @@ using Nyxel.Engine.Behaviour;
 using Nyxel.Content.Prefabs;
 using Nyxel.Content.Wiring;
 using Nyxel.Game.AI;
+using Nyxel.Game.Foundation;
 
 namespace Nyxel.Content.Enemy;
 
@@ -122,6 +123,7 @@ public static class EnemyTrees
                     .CheckVariable(IsSearchingVariable, true)
                 .End()
                 .SetVariable(IsSearchingVariable, true)
+                .Action(new SetEnemyState { state = EnemyState.Run })
                 .Action(SearchNoise())
                 .SetVariable(IsSearchingVariable, false)
                 .Wait(SearchPause)
@@ -197,11 +199,17 @@ public static class EnemyTrees
             .End();
     }
 
-    // With settings, the leg first restores the normal stopping distance, which an ambush cut short leaves changed.
+    // With settings, the leg first puts back the patrol's state and the normal stopping distance: an ambush leaves its
+    // pose set when it ends, and one cut short leaves its stopping distance too. The state channel is raised only on a
+    // change, so a leg after a leg raises nothing.
     private static void AppendPatrol(TreeBuilder b, EnemySettings? settings = null)
     {
         b.Sequence(name: "Patrol");
-        if (settings is not null) b.Action(new SetStopDistance { stopDistance = EnemyStopDistance.NormalStopDistance, enemySettings = settings });
+        if (settings is not null)
+        {
+            b.Action(new SetStopDistance { stopDistance = EnemyStopDistance.NormalStopDistance, enemySettings = settings })
+                .Action(new SetEnemyState { state = EnemyState.Idle });
+        }
         b.Action(new GetRandomWaypoint())
                 .SetVariable(ReachedWaypointVariable, false)
                 .Action(new MoveTowardsWaypoint

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nyxel.Content.Building;
+using Nyxel.Game.Foundation;
 using Nyxel.Content.Enemy;
 using Nyxel.Content.Scenes;
 using Nyxel.Content.Wiring;
@@ -95,6 +96,30 @@ public sealed class EnemyDoorTreeContentTests : IDisposable
         Assert.True(tree.IsRunning);
         // The search was given up at the door, so the enemy does not keep trying to reach that noise.
         Assert.False(tree.Blackboard.GetValue<bool>(EnemyTrees.IsSearchingVariable));
+        Assert.Equal(0, host.Log.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Once_the_ambush_cool_down_has_passed_the_patrolling_enemy_lies_in_wait_and_then_patrols_again()
+    {
+        using var host = new HeadlessHost(frameDelta: 1f / 30f);
+        var (_, enemy, _, _) = Load(host);
+        var states = enemy.GetComponent<EnemyStates>()!;
+        float coolDown = enemy.GetComponent<EnemySettings>()!.AmbushCooldownTime;
+        float firstAmbush = -1f;
+        float seconds = 0f;
+        bool walkedAfter = false;
+        while (seconds < coolDown + 90f)
+        {
+            host.Step();
+            seconds += 1f / 30f;
+            bool waiting = states.CurrentState is EnemyState.Ambush or EnemyState.AmbushFlipped or EnemyState.AmbushIdle;
+            if (waiting && firstAmbush < 0f) firstAmbush = seconds;
+            // Back on patrol: out of the ambush pose and moving.
+            if (firstAmbush >= 0f && !waiting && enemy.GetComponent<EnemyAgent>()!.SqrMagnitude > 0.5f) walkedAfter = true;
+        }
+        Assert.True(firstAmbush >= coolDown, $"the enemy lay in wait after {firstAmbush} s, before its cool-down of {coolDown} s");
+        Assert.True(walkedAfter, "the enemy never patrolled on after its ambush");
         Assert.Equal(0, host.Log.Count(LogLevel.Error));
     }
 }
