@@ -12,7 +12,8 @@ namespace Nyxel.Content.Enemy;
 /// chase-and-attack until it gives up); else search the latest noise it heard; else patrol between random waypoints
 /// with a short pause at each. The branches stand in a dynamic selector in that order, so a shot interrupts anything
 /// and a sighting interrupts a search or a walk. A chase is announced when it starts and when it ends, also when a
-/// shot cuts it short.
+/// shot cuts it short. In the in-game scene <see cref="Complete"/> then replaces the hunt with the full tree, which
+/// also opens the doors on the enemy's path and lies in ambush now and then.
 /// </summary>
 public static class EnemyTrees
 {
