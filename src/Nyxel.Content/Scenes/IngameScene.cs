@@ -1,4 +1,5 @@
 using Nyxel.Content.Building;
+using Nyxel.Content.Enemy;
 using Nyxel.Content.Prefabs;
 using Nyxel.Content.Wiring;
 using Nyxel.Engine;
@@ -32,10 +33,11 @@ public static class IngameScene
         hud.Hud.OptionsButton.Clicked.AddListener(front.Options.OpenOptions);
         DoorsContent.Install(scene, assets, player);
         StoryContent.Install(scene, assets, player);
-        EnemyContent.Install(scene, assets, player);
+        var enemy = EnemyContent.Install(scene, assets, player);
         EnemyPresentationExtras.Install(scene, assets, player);
-        EnemyAmbushContent.Install(scene, assets, player);
+        var ambush = EnemyAmbushContent.Install(scene, assets, player);
         EnemyDoorsContent.Install(scene, assets, player);
+        EnemyTrees.Complete(enemy, player, assets, ambush);
         LocksContent.Install(scene, assets, player);
         PropsContent.Install(scene, assets, player);
         return scene;

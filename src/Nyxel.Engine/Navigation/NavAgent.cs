@@ -76,6 +76,9 @@ public sealed class NavAgent : Component
     // leave an arrived agent creeping (and never "arrived") for good.
     private const float StopTolerance = 1e-4f;
 
+    // Metres across the ground within which a corner at another height counts as reached.
+    private const float CornerFlatTolerance = 1e-3f;
+
     private float SnapToStop(float length) =>
         MathF.Abs(length - StoppingDistance) <= StopTolerance ? MathF.Min(length, StoppingDistance) : length;
 
@@ -182,10 +185,13 @@ public sealed class NavAgent : Component
             float length = toNext.Length();
             if (length > 1e-6f) direction = toNext / length;
             if (travel <= 0f) break;
-            if (length <= travel)
+            // The height comes from the mesh, so a corner straight below or above (the foot of a step) can only be
+            // met across the ground: there it counts as reached, or the agent would push at it for good.
+            bool below = toNext.X * toNext.X + toNext.Z * toNext.Z <= CornerFlatTolerance * CornerFlatTolerance;
+            if (length <= travel || below)
             {
                 position = next;
-                travel -= length;
+                travel = MathF.Max(0f, travel - length);
                 if (corners.Count > 2) corners.RemoveAt(1);
                 else break;
             }

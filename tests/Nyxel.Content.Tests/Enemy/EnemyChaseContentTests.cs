@@ -38,14 +38,15 @@ public sealed class EnemyChaseContentTests : IDisposable
         var notifier = enemy.GetComponent<EnemyNotifier>()!;
         // Blind, so that the player down the corridor does not draw a chase.
         enemy.GetComponentInChildren<EnemyVision>()!._playerCam = null;
-        var noise = new Vector3(0f, 0f, 12f);
+        // Across room B: the room's door is locked, so the enemy cannot reach a noise beyond it.
+        var noise = new Vector3(-2.6f, 0f, 17.4f);
         GameAssets.Run.OnNotifyObjectPosition.RaiseEvent(noise);
         host.Step(2);
         Assert.False(notifier.HasNotifySoundPosition);
         var agent = enemy.GetComponent<EnemyAgent>()!;
         Assert.Equal(noise.X, agent.Destination.X, 2);
         Assert.Equal(noise.Z, agent.Destination.Z, 2);
-        host.StepSeconds(5f);
+        host.StepSeconds(3f);
         Vector3 p = enemy.Transform.Position;
         Assert.True(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(noise.X, noise.Z)) < 1f, $"the enemy is at {p}");
         Assert.Equal(0, host.Log.Count(LogLevel.Error));
