@@ -10,8 +10,17 @@ using Nyxel.Game.Player;
 
 namespace Nyxel.Content.Tests.Scenes;
 
-public class IngameSceneTests
+public sealed class IngameSceneTests : IDisposable
 {
+    // The run's assets outlive scenes: an earlier test's sensitivity or pause must not leak into these.
+    public IngameSceneTests()
+    {
+        GameAssets.ResetRun();
+        Nyxel.Engine.Settings.StoredSettings.UseInMemory();
+    }
+
+    public void Dispose() => GameAssets.ResetRun();
+
     [Fact]
     public void Build_index_one_is_the_in_game_scene_with_the_player_as_other_parts_expect_it()
     {
