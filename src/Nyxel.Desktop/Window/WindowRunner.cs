@@ -85,6 +85,14 @@ public static class WindowRunner
         {
             renderer = new RaylibRenderer();
             var input = new DesktopInput();
+            // A click on an on-screen element (a button, a screen that covers the view) presses it; only a click on
+            // the bare look area captures the cursor.
+            var underPointer = new List<Nyxel.Engine.Interface.UiRaycastResult>();
+            input.IsOverButton = position =>
+            {
+                Nyxel.Engine.Interface.UiEventSystem.RaycastAll(position, underPointer);
+                return underPointer.Count > 0;
+            };
             loop = new GameLoop(input, renderer) { BuildList = BuildList.Scenes };
             var audio = Audio.RaylibAudioDevice.Install();
             // Notes, maps, the code entry and the death pause the player over screens that want the pointer.
