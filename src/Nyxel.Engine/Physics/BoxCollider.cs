@@ -25,4 +25,13 @@ public class BoxCollider : Collider
         Vector3 s = Vector3.Max(_size * scale, new Vector3(1e-3f));
         into.Add(Offset(new BoxShape(s.X, s.Y, s.Z), scale));
     }
+
+    public override Vector3 ClosestPoint(Vector3 worldPoint)
+    {
+        // In the box's own space the nearest point is the clamp to its extents; the transform carries scale and turn.
+        Vector3 local = Transform.InverseTransformPoint(worldPoint);
+        Vector3 half = Size * 0.5f;
+        Vector3 clamped = Vector3.Clamp(local, Center - half, Center + half);
+        return Transform.TransformPoint(clamped);
+    }
 }

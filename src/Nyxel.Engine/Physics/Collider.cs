@@ -53,6 +53,10 @@ public abstract class Collider : Component
     /// <summary>The world-space bounds centre of the shape (the object's position plus the rotated, scaled centre).</summary>
     public Vector3 WorldCenter => Transform.TransformPoint(_center);
 
+    /// <summary>The point of this collider's shape nearest to a world point (the point itself when it lies inside).
+    /// Shapes without an exact answer give their world centre.</summary>
+    public virtual Vector3 ClosestPoint(Vector3 worldPoint) => WorldCenter;
+
     /// <summary>True for colliders that never move by simulation and carry no rigid body (triangle meshes).</summary>
     internal virtual bool StaticOnly => false;
 

@@ -25,4 +25,14 @@ public class SphereCollider : Collider
         float r = MathF.Max(_radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), 1e-3f);
         into.Add(Offset(new SphereShape(r), scale));
     }
+
+    public override Vector3 ClosestPoint(Vector3 worldPoint)
+    {
+        Vector3 center = WorldCenter;
+        Vector3 scale = Transform.LossyScale;
+        float radius = Radius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        Vector3 offset = worldPoint - center;
+        float distance = offset.Length();
+        return distance <= radius ? worldPoint : center + offset / distance * radius;
+    }
 }
