@@ -19,7 +19,7 @@ public static class Items
 {
     private readonly record struct Part(bool Cylinder, Vector3 Center, Vector3 Size, Color Color);
 
-    private sealed record Spec(string Name, ItemType Type, Vector3 Collider, Vector3 HoldRot, Part[] Parts);
+    private sealed record Recipe(string Name, ItemType Type, Vector3 Collider, Vector3 HoldRot, Part[] Parts);
 
     private static Part Box(float x, float y, float z, float sx, float sy, float sz, Color c) => new(false, new(x, y, z), new(sx, sy, sz), c);
 
@@ -30,7 +30,7 @@ public static class Items
     private static readonly Color Rust = new(0.6f, 0.2f, 0.15f);
     private static readonly Color Brass = new(0.85f, 0.7f, 0.25f);
 
-    private static readonly Spec[] Specs =
+    private static readonly Recipe[] Recipes =
     [
         new("Crowbar", ItemType.Crowbar, new(0.08f, 0.06f, 0.7f), new(0, 0, -30), [Box(0, 0, 0, 0.03f, 0.03f, 0.65f, Rust), Box(0, 0.03f, 0.33f, 0.03f, 0.08f, 0.03f, Rust)]),
         new("Elevator card", ItemType.ElevatorCard, new(0.1f, 0.02f, 0.07f), new(-60, 0, 0), [Box(0, 0, 0, 0.085f, 0.005f, 0.055f, new(0.9f, 0.9f, 0.95f)), Box(0, 0.004f, 0.015f, 0.085f, 0.002f, 0.012f, new(0.15f, 0.15f, 0.2f))]),
@@ -58,7 +58,7 @@ public static class Items
     {
         get
         {
-            foreach (var s in Specs) yield return s.Type;
+            foreach (var s in Recipes) yield return s.Type;
         }
     }
 
@@ -67,7 +67,7 @@ public static class Items
     public static List<Item> CreateAll(Scene scene, GameAssets assets, int kapsalons = 2)
     {
         var items = new List<Item>();
-        foreach (var spec in Specs) items.Add(Create(scene, assets, spec));
+        foreach (var recipe in Recipes) items.Add(Create(scene, assets, recipe));
         for (int i = 0; i < kapsalons; i++) items.Add(CreateKapsalon(scene, assets, i + 1));
         return items;
     }
@@ -75,7 +75,7 @@ public static class Items
     /// <summary>One lock item of the given kind.</summary>
     public static Item Create(Scene scene, GameAssets assets, ItemType type)
     {
-        foreach (var spec in Specs) if (spec.Type == type) return Create(scene, assets, spec);
+        foreach (var recipe in Recipes) if (recipe.Type == type) return Create(scene, assets, recipe);
         throw new ArgumentOutOfRangeException(nameof(type), "No lock item is made of this kind.");
     }
 
@@ -93,12 +93,12 @@ public static class Items
         return k;
     }
 
-    private static Item Create(Scene scene, GameAssets assets, Spec spec)
+    private static Item Create(Scene scene, GameAssets assets, Recipe recipe)
     {
-        var obj = Build(scene, spec.Name, spec.Collider, spec.Parts);
+        var obj = Build(scene, recipe.Name, recipe.Collider, recipe.Parts);
         // The code paper carries its code; the scene wires it to the lock the code opens.
-        Item item = spec.Type == ItemType.SafeCode ? obj.AddComponent<CodePaper>() : obj.AddComponent<Item>();
-        Wire(item, assets, spec.Type, spec.Name, spec.HoldRot);
+        Item item = recipe.Type == ItemType.SafeCode ? obj.AddComponent<CodePaper>() : obj.AddComponent<Item>();
+        Wire(item, assets, recipe.Type, recipe.Name, recipe.HoldRot);
         return item;
     }
 
