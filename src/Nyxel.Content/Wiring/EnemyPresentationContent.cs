@@ -4,7 +4,7 @@ using Nyxel.Engine;
 using Nyxel.Engine.Audio;
 using Nyxel.Engine.Rendering;
 using Nyxel.Game.EnemyPresentation;
-using Nyxel.Game.EnemyPresentation.PCSpecific;
+using Nyxel.Game.EnemyPresentation.Desktop;
 
 namespace Nyxel.Content.Wiring;
 

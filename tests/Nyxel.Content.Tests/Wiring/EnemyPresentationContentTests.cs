@@ -7,7 +7,7 @@ using Nyxel.Engine.Hosting;
 using Nyxel.Engine.Rendering;
 using Nyxel.Engine.Settings;
 using Nyxel.Game.EnemyPresentation;
-using Nyxel.Game.EnemyPresentation.PCSpecific;
+using Nyxel.Game.EnemyPresentation.Desktop;
 
 namespace Nyxel.Content.Tests.Wiring;
 

@@ -1,7 +1,7 @@
 using Nyxel.Engine;
 using Nyxel.Engine.Rendering;
 using Nyxel.Game.EnemyPresentation;
-using Nyxel.Game.EnemyPresentation.PCSpecific;
+using Nyxel.Game.EnemyPresentation.Desktop;
 using Nyxel.Game.Foundation;
 
 namespace Nyxel.Game.Tests.EnemyPresentation;

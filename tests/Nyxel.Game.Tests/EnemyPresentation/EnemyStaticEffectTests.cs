@@ -1,7 +1,7 @@
 using System.Numerics;
 using Nyxel.Engine;
 using Nyxel.Engine.Interface;
-using Nyxel.Game.EnemyPresentation.MobileSpecific;
+using Nyxel.Game.EnemyPresentation.Phone;
 using Nyxel.Game.Foundation;
 
 namespace Nyxel.Game.Tests.EnemyPresentation;

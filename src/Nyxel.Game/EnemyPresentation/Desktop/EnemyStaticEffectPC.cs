@@ -5,7 +5,7 @@ using Nyxel.Engine.Routines;
 using Nyxel.Engine.Settings;
 using Nyxel.Game.Foundation;
 
-namespace Nyxel.Game.EnemyPresentation.PCSpecific;
+namespace Nyxel.Game.EnemyPresentation.Desktop;
 
 /// <summary>
 /// The desktop's static effect: a full-screen picture of playing static and a hiss that fades in, tested once per

@@ -1,7 +1,7 @@
 using Nyxel.Engine;
 using Nyxel.Engine.Rendering;
 
-namespace Nyxel.Game.EnemyPresentation.PCSpecific;
+namespace Nyxel.Game.EnemyPresentation.Desktop;
 
 /// <summary>
 /// Plays animated television static into <see cref="Target"/>: while playing, the texture's pixels are rewritten in

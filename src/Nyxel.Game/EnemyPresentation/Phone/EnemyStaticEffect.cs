@@ -4,7 +4,7 @@ using Nyxel.Engine.Interface;
 using Nyxel.Engine.Settings;
 using Nyxel.Game.Foundation;
 
-namespace Nyxel.Game.EnemyPresentation.MobileSpecific;
+namespace Nyxel.Game.EnemyPresentation.Phone;
 
 /// <summary>
 /// The phone's static effect: a still full-screen picture whose transparency flickers every
