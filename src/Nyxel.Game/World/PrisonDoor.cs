@@ -36,12 +36,9 @@ public sealed class PrisonDoor : Interactable
     public AudioClip? _unlockDoor;
     public AnimationClip? _lockedDoorRumble;
 
-    private readonly Action<AnimationState> _onRumbleEnd;
     private bool _oilingOrUnlocking;
     private AnimationPlayer? _animationPlayer;
     private Interactor? _interactor;
-
-    public PrisonDoor() => _onRumbleEnd = OnDoorRumbleAnimationEnd;
 
     public bool IsRusty => _isRusty;
 
@@ -118,14 +115,7 @@ public sealed class PrisonDoor : Interactable
     private void PlayLockedDoorRumble()
     {
         if (_lockedDoorRumble is null || !_animationPlayer.Exists()) return;
-        var state = _animationPlayer.Play(_lockedDoorRumble);
-        state.Time = 0f;
-        _animationPlayer.Resume();
-        state.OnEnd = _onRumbleEnd;
-    }
-
-    private void OnDoorRumbleAnimationEnd(AnimationState state)
-    {
-        if (_animationPlayer.Exists()) _animationPlayer.Pause();
+        // The rattle starts over from its beginning on every refusal.
+        PlayAndHold.Play(_animationPlayer, _lockedDoorRumble).Time = 0f;
     }
 }

@@ -33,13 +33,10 @@ public sealed class RustedDoorLock : Interactable
     public AudioClip? _unlockPrisonDoor;
     public AnimationClip? _lockedDoorRumble;
 
-    private readonly Action<AnimationState> _onRumbleEnd;
     private bool _isOiled;
     private bool _isBusy;
     private AnimationPlayer? _animationPlayer;
     private Interactor? _interactor;
-
-    public RustedDoorLock() => _onRumbleEnd = OnDoorRumbleAnimationEnd;
 
     public bool IsOiled => _isOiled;
 
@@ -101,14 +98,7 @@ public sealed class RustedDoorLock : Interactable
     private void PlayLockedDoorRumble()
     {
         if (_lockedDoorRumble is null || !_animationPlayer.Exists()) return;
-        var state = _animationPlayer.Play(_lockedDoorRumble);
-        state.Time = 0f;
-        _animationPlayer.Resume();
-        state.OnEnd = _onRumbleEnd;
-    }
-
-    private void OnDoorRumbleAnimationEnd(AnimationState state)
-    {
-        if (_animationPlayer.Exists()) _animationPlayer.Pause();
+        // The rattle starts over from its beginning on every refusal.
+        PlayAndHold.Play(_animationPlayer, _lockedDoorRumble).Time = 0f;
     }
 }

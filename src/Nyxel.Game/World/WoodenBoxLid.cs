@@ -42,10 +42,7 @@ public sealed class WoodenBoxLid : Interactable
         if (_metalPartMove is not null && !HasLidEvent(_metalPartMove)) _metalPartMove.AddEvent(LidEventTime, nameof(WoodenLid));
         if (_metalPartMove is not null && _metalChestPart.Exists())
         {
-            var hasp = _metalChestPart;
-            var state = hasp.Play(_metalPartMove);
-            hasp.Resume();
-            state.OnEnd = _ => hasp.Pause();
+            PlayAndHold.Play(_metalChestPart, _metalPartMove);
         }
         else WoodenLid();
     }
@@ -54,12 +51,9 @@ public sealed class WoodenBoxLid : Interactable
     public void WoodenLid()
     {
         if (!_woodenLid.Exists() || _woodenLidOpen is null) return;
-        var state = _woodenLid.Play(_woodenLidOpen);
+        var state = PlayAndHold.Play(_woodenLid, _woodenLidOpen);
         state.Time = 0f;
         state.Speed = 1f;
-        _woodenLid.Resume();
-        var lid = _woodenLid;
-        state.OnEnd = _ => lid.Pause();
     }
 
     // The clip is an asset shared by every run of the scene: it gets its event once.

@@ -33,10 +33,7 @@ internal static class WorldActions
     public static AnimationState? PlayAndHold(AnimationPlayer? player, AnimationClip? clip)
     {
         if (!player.Exists() || clip is null) return null;
-        var state = player.Play(clip);
-        player.Resume();
-        state.OnEnd = _ => player.Pause();
-        return state;
+        return World.PlayAndHold.Play(player, clip);
     }
 
     /// <summary>The landing test, made once per frame: at most <paramref name="minMagnitude"/> fast, or below
