@@ -37,10 +37,8 @@ public sealed class CodeEntryScreen
     {
         ArgumentNullException.ThrowIfNull(scene);
         var screen = new CodeEntryScreen();
-        var obj = scene.CreateObject("Code Entry Screen");
-        obj.Layer = Layers.UI;
-        var canvas = obj.AddComponent<Canvas>();
-        canvas.SortOrder = SortOrder;
+        var canvas = UiParts.NewCanvas(scene, "Code Entry Screen", SortOrder);
+        var obj = canvas.Object;
         canvas.Enabled = false;
         var backdrop = Element(scene, "Backdrop", obj, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         backdrop.GetComponent<UiRect>()!.AnchorMax = Vector2.One;

@@ -11,36 +11,18 @@ internal static class FrontUi
     public static readonly Vector4 ButtonColor = new(0.22f, 0.2f, 0.2f, 0.95f);
     public static readonly Vector4 TextColor = new(0.9f, 0.88f, 0.85f, 1f);
 
-    public static Canvas Canvas(Scene scene, string name, int sortOrder)
-    {
-        var obj = scene.CreateObject(name);
-        obj.Layer = Layers.UI;
-        var canvas = obj.AddComponent<Canvas>();
-        canvas.SortOrder = sortOrder;
-        return canvas;
-    }
+    public static Canvas Canvas(Scene scene, string name, int sortOrder) =>
+        UiParts.NewCanvas(scene, name, sortOrder);
 
     /// <summary>An element anchored at <paramref name="anchor"/> of its parent, centred on <paramref name="position"/>.</summary>
-    public static SceneObject Element(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var obj = scene.CreateObject(name, parent);
-        obj.Layer = Layers.UI;
-        var rect = obj.AddComponent<UiRect>();
-        rect.AnchorMin = rect.AnchorMax = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-        return obj;
-    }
+    public static SceneObject Element(Scene scene, string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size) =>
+        UiParts.Element(scene, name, parent.Object, anchor, position, size);
 
     /// <summary>An element that fills its parent.</summary>
     public static SceneObject Fill(Scene scene, string name, Transform parent)
     {
-        var obj = scene.CreateObject(name, parent);
-        obj.Layer = Layers.UI;
-        var rect = obj.AddComponent<UiRect>();
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = Vector2.One;
-        rect.SizeDelta = Vector2.Zero;
+        var obj = UiParts.Element(scene, name, parent.Object, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        UiParts.Stretch(obj.GetComponent<UiRect>()!);
         return obj;
     }
 

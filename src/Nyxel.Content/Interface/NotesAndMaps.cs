@@ -87,10 +87,8 @@ public sealed class NotesAndMaps
 
     private static Canvas NewCanvas(Scene scene, string name, int sortOrder)
     {
-        var obj = scene.CreateObject(name);
-        obj.Layer = Layers.UI;
-        var canvas = obj.AddComponent<Canvas>();
-        canvas.SortOrder = sortOrder;
+        var canvas = UiParts.NewCanvas(scene, name, sortOrder);
+        var obj = canvas.Object;
         canvas.Enabled = false;
         var backdrop = Element(scene, "Backdrop", obj, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         backdrop.GetComponent<UiRect>()!.AnchorMax = Vector2.One;

@@ -296,10 +296,7 @@ public static class LocksContent
     // A faint full-screen pool of torchlight over the view, below the controls; the alarm tints it.
     private static UiImage FlashlightCookie(Scene scene)
     {
-        var obj = scene.CreateObject("Flashlight Cookie");
-        obj.Layer = Layers.UI;
-        var canvas = obj.AddComponent<Canvas>();
-        canvas.SortOrder = -10;
+        var obj = Interface.UiParts.NewCanvas(scene, "Flashlight Cookie", -10).Object;
         var pic = scene.CreateObject("Cookie", obj.Transform);
         pic.Layer = Layers.UI;
         var rect = pic.AddComponent<UiRect>();
