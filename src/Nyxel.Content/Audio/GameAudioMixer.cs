@@ -5,9 +5,9 @@ namespace Nyxel.Content.Audio;
 /// <summary>The game's mixer asset: the three groups' volumes exposed under the names the options store them by.</summary>
 public static class GameAudioMixer
 {
-    public const string MusicVolumeParam = "_musicVolumeParam";
-    public const string SFXVolumeParam = "_SFXVolumeParam";
-    public const string AmbienceVolumeParam = "_ambienceVolumeParam";
+    public const string MusicVolumeParam = Nyxel.Game.Flow.SoundManager.MusicVolumeParam;
+    public const string SFXVolumeParam = Nyxel.Game.Flow.SoundManager.SFXVolumeParam;
+    public const string AmbienceVolumeParam = Nyxel.Game.Flow.SoundManager.AmbienceVolumeParam;
 
     public static AudioMixer Create()
     {
