@@ -9,14 +9,12 @@ namespace Nyxel.Game.AI;
 /// </summary>
 public sealed class EnemyDeleter : Component
 {
-    internal const string PracticeName = "Practice";
 
     public List<SceneObject?> _enemyStuffToDelete = [];
 
     protected override void OnCreate()
     {
-        string stored = StoredSettings.GetString(EnemySettings.DifficultyKey, string.Empty);
-        if (stored == PracticeName && _enemyStuffToDelete is not null)
+        if (Flow.Difficulty.IsPractice() && _enemyStuffToDelete is not null)
         {
             for (int i = 0; i < _enemyStuffToDelete.Count; i++)
                 if (_enemyStuffToDelete[i].Exists()) Destroy(_enemyStuffToDelete[i]);

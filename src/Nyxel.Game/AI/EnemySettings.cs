@@ -12,7 +12,7 @@ namespace Nyxel.Game.AI;
 /// </summary>
 public sealed class EnemySettings : Component
 {
-    internal const string DifficultyKey = "difficultyType";
+    internal const string DifficultyKey = Flow.Difficulty.SettingKey;
     internal const string EmptyListError = "EnemySettings: the list of enemy settings records is empty; no settings are loaded.";
 
     public List<EnemySettingsSO?> _enemySettings = [];

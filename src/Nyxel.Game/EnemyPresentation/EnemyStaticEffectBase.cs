@@ -14,7 +14,7 @@ public abstract class EnemyStaticEffectBase : Component
 {
     public const string PlayerObjectName = "[PLAYER]";
     public const string EnemyObjectName = "[ENEMY]";
-    internal const string DifficultyKey = "difficultyType";
+    internal const string DifficultyKey = Flow.Difficulty.SettingKey;
 
     /// <summary>Seconds the hiss takes to fade in or out.</summary>
     public const float HissFadeSeconds = 2f;

@@ -12,7 +12,7 @@ namespace Nyxel.Game.Flow;
 public sealed class StartMenu : Component
 {
     /// <summary>The stored setting holding the chosen option's text: a <c>DifficultyType</c> member name.</summary>
-    public const string DifficultyKey = "difficultyType";
+    public const string DifficultyKey = Difficulty.SettingKey;
 
     /// <summary>The description under the dropdown, by option index.</summary>
     public static readonly IReadOnlyList<string> Descriptions =

@@ -15,7 +15,7 @@ namespace Nyxel.Game.Player;
 /// </summary>
 public sealed class PlayerLives : Component
 {
-    internal const string DifficultyKey = "difficultyType";
+    internal const string DifficultyKey = Flow.Difficulty.SettingKey;
     internal const float TakeDelay = 1.1f;
     internal const float LockTime = 16f;
     internal const string MissingLivesError = "PlayerLives: no lives value asset is wired; losses are ignored.";

@@ -26,7 +26,7 @@ public sealed class EnemyStaticEffectPC : EnemyStaticEffectBase
     {
         _isPlaying = false;
         _WFSRT = Wait.RealSeconds(_loopTime);
-        _isPractice = StoredSettings.GetString(DifficultyKey, string.Empty) == nameof(DifficultyType.Practice);
+        _isPractice = Flow.Difficulty.IsPractice();
     }
 
     protected override void OnStart()

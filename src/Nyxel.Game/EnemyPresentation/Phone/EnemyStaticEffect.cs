@@ -24,7 +24,7 @@ public sealed class EnemyStaticEffect : EnemyStaticEffectBase
     {
         _isPlaying = false;
         _flickerTimer = 0f;
-        if (StoredSettings.GetString(DifficultyKey, string.Empty) == nameof(DifficultyType.Practice)) Destroy(Object);
+        if (Flow.Difficulty.IsPractice()) Destroy(Object);
     }
 
     protected override void OnStart() => LookUp();
