@@ -107,7 +107,7 @@ internal sealed class DesktopInput : IInputDevice, IDisposable
 
         // A paused game (the options panel holds the time scale at 0) needs the pointer for its buttons.
         bool screenOpen = PlayerPaused || Nyxel.Engine.Time.TimeScale == 0f;
-        if (_captured && Raylib.IsKeyPressed(KeyboardKey.Tab))
+        if (_captured && WasKeyPressed(KeyboardKey.Tab))
         {
             _recapture = false;
             Release();
@@ -208,6 +208,9 @@ internal sealed class DesktopInput : IInputDevice, IDisposable
         foreach (var (name, first, second) in KeyMap)
             InputState.SetButton(name, IsHeldOrPressed(first) || (second != KeyboardKey.Null && IsHeldOrPressed(second)));
     }
+
+    /// <summary>True when the key went down since the last poll, even if it is already up again.</summary>
+    public bool WasKeyPressed(KeyboardKey key) => (uint)key < KeyCodeCount && _pressedSincePoll[(int)key];
 
     private bool IsHeldOrPressed(KeyboardKey key) => Raylib.IsKeyDown(key) || ((uint)key < KeyCodeCount && _pressedSincePoll[(int)key]);
 

@@ -158,7 +158,6 @@ public static class WindowRunner
                 if (options.ScreenshotPath is null) break;
                 closing = true;
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             bool last = closing || frames + 1 == limit;
             if (last && options.ScreenshotPath is not null) renderer.CapturePath = options.ScreenshotPath;
 
@@ -167,6 +166,7 @@ public static class WindowRunner
             report.BeginFrame();
             loop.RunFrame(delta);
             report.EndFrame(loop);
+            if (DesktopInput.Current?.WasKeyPressed(KeyboardKey.F11) == true) Raylib.ToggleBorderlessWindowed();
             if (!renderer.DrewFrame) DrawEmptyFrame(renderer);
             frames++;
             // The measures stop before the last frame, whose screenshot allocates on purpose.
