@@ -9,7 +9,7 @@ namespace Nyxel.Content.Interface;
 /// <summary>
 /// Tells the player on screen when an outside link could not be opened (no browser, a refused address), for a few
 /// seconds of real time, with the address so that it can be typed by hand. It takes the failures the platform
-/// queued, from any thread, and logs each one as a warning.
+/// queued, from any thread (the platform has logged why).
 /// </summary>
 public sealed class LinkFailureNotice : Component
 {
@@ -40,7 +40,7 @@ public sealed class LinkFailureNotice : Component
     {
         if (Platform.TryTakeOpenFailure(out string address))
         {
-            DebugLog.Warning($"Could not open the link '{address}'.");
+            DebugLog.Info($"Told the player that the link '{address}' could not be opened.");
             if (_label is not null) _label.Text = "Could not open the link. You can type it into a browser:\n" + address;
             if (_canvas is not null) _canvas.Enabled = true;
             _hideAt = Time.RealTime + ShowSeconds;

@@ -42,24 +42,40 @@ internal sealed class DesktopPlatform : IPlatformServices
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Starts the system's opener on a checked link; replaced in tests.</summary>
+    internal Func<string, bool> Launch { get; init; } = LaunchOpener;
+
+    /// <summary>Lets one link through per second.</summary>
+    internal LinkGate Gate { get; init; } = new();
+
     public bool OpenUrl(string address)
     {
-        if (!Engine.Hosting.Platform.IsSafeLink(address))
+        if (!Engine.Hosting.Platform.IsSafeLink(address, out string canonical))
         {
-            DebugLog.Warning($"Refused to open a link that is not an https address: '{address}'.");
-            Engine.Hosting.Platform.ReportOpenFailure(address);
+            DebugLog.Warning($"Refused to open a link that is not a plain https address: '{LogText.Clean(address)}'.");
+            Engine.Hosting.Platform.ReportOpenFailure(LogText.Clean(address));
             return false;
         }
+        if (!Gate.TryPass())
+        {
+            DebugLog.Warning($"Did not open '{canonical}': a link was opened less than a second ago.");
+            return false;
+        }
+        return Launch(canonical);
+    }
+
+    private static bool LaunchOpener(string link)
+    {
         try
         {
-            // The address is one argument of the opener, never part of a command line that a shell reads.
+            // The link is one argument of the opener, never part of a command line that a shell reads.
             var start = OperatingSystem.IsLinux()
-                ? new ProcessStartInfo("xdg-open") { ArgumentList = { address }, UseShellExecute = false, RedirectStandardError = true }
-                : new ProcessStartInfo(address) { UseShellExecute = true };
+                ? new ProcessStartInfo("xdg-open") { ArgumentList = { link }, UseShellExecute = false, RedirectStandardError = true }
+                : new ProcessStartInfo(link) { UseShellExecute = true };
             var process = Process.Start(start);
             if (process is null)
             {
-                if (OperatingSystem.IsLinux()) return Failed(address, "the opener did not start");
+                if (OperatingSystem.IsLinux()) return Failed(link, "the opener did not start");
                 return true;
             }
             // The opener reports a missing browser only when it ends, on another thread: the screen's notice takes
@@ -67,7 +83,7 @@ internal sealed class DesktopPlatform : IPlatformServices
             process.EnableRaisingEvents = true;
             process.Exited += (_, _) =>
             {
-                if (process.ExitCode != 0) Engine.Hosting.Platform.ReportOpenFailure(address);
+                if (process.ExitCode != 0) Engine.Hosting.Platform.ReportOpenFailure(link);
                 process.Dispose();
             };
             if (start.RedirectStandardError) process.BeginErrorReadLine();
@@ -75,7 +91,7 @@ internal sealed class DesktopPlatform : IPlatformServices
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            return Failed(address, e.Message);
+            return Failed(link, LogText.Clean(e.Message));
         }
     }
 
