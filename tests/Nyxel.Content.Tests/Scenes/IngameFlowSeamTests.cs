@@ -11,6 +11,8 @@ using Nyxel.Engine.Interface;
 using Nyxel.Engine.Physics;
 using Nyxel.Engine.Settings;
 using Nyxel.Game.Flow;
+using Nyxel.Game.Interaction;
+using Nyxel.Game.World;
 
 namespace Nyxel.Content.Tests.Scenes;
 
@@ -172,5 +174,42 @@ public sealed class IngameFlowSeamTests : IDisposable
         capsule.Enabled = false;
         capsule.Transform.Position = enemy.Transform.Position + enemy.Transform.Forward * 1.5f;
         capsule.Enabled = true;
+    }
+
+    [Theory]
+    [InlineData("note")]
+    [InlineData("map")]
+    [InlineData("code")]
+    public void Caught_while_reading_the_player_wakes_with_every_screen_closed_and_free_to_move(string screen)
+    {
+        using var host = new HeadlessHost(frameDelta: 0.02f);
+        var scene = host.Load(IngameScene.Create(out var rig));
+        PlayPastTheFirstDay(host, scene);
+        var assets = GameAssets.Run;
+        var notes = scene.FindFirst<NoteReader>()!;
+        var maps = scene.FindFirst<NyxelScreamMapReader>()!;
+        var code = scene.FindFirst<CodeDisplay>()!;
+        switch (screen)
+        {
+            case "note": assets.OnInteractNote.RaiseEvent("A note"); break;
+            case "map": assets.OnInteractMap2.RaiseEvent(); break;
+            default: code.OpenPadlockScreen(scene.FindFirst<CodeLock>()!); break;
+        }
+        host.Step();
+        Assert.True(rig.Controller.IsPaused);
+
+        assets.OnInflictDamage.RaiseEvent(1000);
+        host.StepSeconds(1.2f + (float)(StoryContent.DayScreenLength + StoryContent.CutSceneLength) + 0.5f);
+        Assert.Equal(3, assets.PlayerLives.value);
+        Assert.False(notes.IsOpen);
+        Assert.False(maps.IsOpen);
+        Assert.False(code.IsShown);
+        Assert.False(rig.Controller.IsPaused);
+
+        Vector3 before = rig.Player.Transform.Position;
+        host.HoldButton(ButtonNames.MoveForward);
+        host.StepSeconds(1f);
+        host.ReleaseButton(ButtonNames.MoveForward);
+        Assert.True(Vector3.Distance(before, rig.Player.Transform.Position) > 0.5f, "the stick moves the player");
     }
 }
