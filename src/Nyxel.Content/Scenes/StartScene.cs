@@ -51,6 +51,8 @@ public static class StartScene
         var scene = new Scene(SceneName, BuildList.StartScene);
         var assets = GameAssets.Run;
         Backdrop(scene);
+        SoundEffectsContent.Install(scene, assets.Mixer.SFX);
+        ClickSounds.Install(scene);
         var flow = FlowFrontContent.InstallCommon(scene, assets, SoundBank.Shared.MusicDrone, null);
 
         // ---- start screen
@@ -81,10 +83,13 @@ public static class StartScene
         var options = FrontUi.Button(scene, "OptionsButton", mc, new Vector2(-180f, -200f), new Vector2(300f, 60f), "Options");
         var back = FrontUi.Button(scene, "BackButton", mc, new Vector2(180f, -200f), new Vector2(300f, 60f), "Back");
         var links = menuCanvas.Object.AddComponent<SocialLinks>();
-        LinkButton(scene, mc, "VideoLink", -330f, "Videos", links.YouTube);
-        LinkButton(scene, mc, "CommunityLink", -110f, "Community", links.Discord);
-        LinkButton(scene, mc, "SocialLink", 110f, "News", links.Twitter);
-        LinkButton(scene, mc, "ShortsLink", 330f, "Clips", links.TikTok);
+        UiButton[] linkButtons =
+        [
+            LinkButton(scene, mc, "VideoLink", -330f, "Videos", links.YouTube),
+            LinkButton(scene, mc, "CommunityLink", -110f, "Community", links.Discord),
+            LinkButton(scene, mc, "SocialLink", 110f, "News", links.Twitter),
+            LinkButton(scene, mc, "ShortsLink", 330f, "Clips", links.TikTok),
+        ];
 
         var menu = menuCanvas.Object.AddComponent<StartMenu>();
         menu._menuCanvas = menuCanvas;
@@ -119,14 +124,17 @@ public static class StartScene
         store.Clicked.AddListener(popup.Steam);
         close.Clicked.AddListener(popup.CloseCanvas);
 
+        ClickSounds.Bind(scene, start, play, back, options, store, close);
+        ClickSounds.Bind(scene, linkButtons);
         parts = new StartSceneParts(flow, screen, menu, links, popup, version, start, play, back, options, store, close);
         return scene;
     }
 
-    private static void LinkButton(Scene scene, Transform parent, string name, float x, string caption, Action open)
+    private static UiButton LinkButton(Scene scene, Transform parent, string name, float x, string caption, Action open)
     {
         var button = FrontUi.Button(scene, name, parent, new Vector2(x, -290f), new Vector2(200f, 52f), caption, 24f);
         button.Clicked.AddListener(open);
+        return button;
     }
 
     /// <summary>A small dark room lit by one warm bulb, seen from the doorway.</summary>
