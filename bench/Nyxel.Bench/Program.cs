@@ -12,6 +12,7 @@ public static class Program
         StoredSettings.UseInMemory();
         if (args.Length > 0 && args[0] == "figures")
         {
+            if (Environment.GetEnvironmentVariable("NYXEL_NO_WARMUP") != "1") Nyxel.Desktop.Program.StartWarmUp();
             int frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3600;
             Figures.Run(frames, args.Length > 2 ? args[2] : "Normal");
             return 0;

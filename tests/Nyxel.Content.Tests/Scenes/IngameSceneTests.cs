@@ -62,4 +62,20 @@ public sealed class IngameSceneTests : IDisposable
         Assert.True(rig.Controller.Transform.Forward.X > 0.1f, "the body turned right");
         Assert.True(rig.Camera.Transform.Forward.Y < -0.05f, "a finger moving down looks down");
     }
+
+    [Fact]
+    public void The_load_builds_the_walkable_mesh_so_that_the_first_frames_of_play_rebuild_nothing()
+    {
+        using var host = new HeadlessHost();
+        var scene = host.Load(BuildList.Scenes[BuildList.IngameScene]());
+        var navigation = scene.FindModule<Nyxel.Engine.Navigation.NavigationWorld>();
+        Assert.NotNull(navigation);
+        int built = navigation.Version;
+        Assert.True(built > 0, "the mesh was built during the load");
+        Assert.False(navigation.IsOutOfDate);
+
+        StoryContent.SkipStory(scene);
+        host.Step(3);
+        Assert.Equal(built, navigation.Version);
+    }
 }
