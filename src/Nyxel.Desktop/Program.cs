@@ -36,9 +36,10 @@ public static class Program
                 StoredSettings.UseInMemory();
                 return HeadlessRun.Run(options);
             }
-            if (!HasDisplay())
+            if (Platform.DisplayProbe.FindProblem() is { } missing)
             {
                 Console.Error.WriteLine(NoDisplayMessage);
+                Console.Error.WriteLine(missing);
                 return 2;
             }
             StoredSettings.Open();
@@ -70,13 +71,5 @@ public static class Program
         Nyxel.Content.Audio.SoundBank.Prepare();
         Engine.Hosting.CodeWarmUp.Start([.. Engine.Hosting.CodeWarmUp.EngineAssemblies,
             typeof(Nyxel.Game.Flow.Difficulty).Assembly, typeof(Nyxel.Content.Scenes.BuildList).Assembly, typeof(Program).Assembly]);
-    }
-
-    /// <summary>On Linux a window needs an X11 or Wayland display; other systems always have one.</summary>
-    internal static bool HasDisplay()
-    {
-        if (!OperatingSystem.IsLinux()) return true;
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 }

@@ -21,10 +21,11 @@ public static class CodeWarmUp
     public static bool IsRunning => s_running is { IsCompleted: false };
 
     /// <summary>Starts compiling in the background, the assemblies' types in the order given; the returned task
-    /// ends when every method has been tried.</summary>
+    /// ends when every method has been tried. Once per process: a later call returns the first warm-up.</summary>
     public static Task Start(params Assembly[] assemblies)
     {
         ArgumentNullException.ThrowIfNull(assemblies);
+        if (s_running is { } started) return started;
         var types = new ConcurrentQueue<Type>();
         foreach (var assembly in assemblies)
             foreach (var type in TypesOf(assembly))

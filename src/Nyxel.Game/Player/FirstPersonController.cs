@@ -70,8 +70,11 @@ public sealed class FirstPersonController : Component
 
     internal float CameraPitch => _cameraPitch;
     internal float VerticalVelocity { get => _verticalVelocity; set => _verticalVelocity = value; }
-    internal bool IsCrouching => _isCrouching;
-    internal bool IsPaused => _pauseController;
+    /// <summary>True while crouched.</summary>
+    public bool IsCrouching => _isCrouching;
+
+    /// <summary>True while the pause channel holds the player still.</summary>
+    public bool IsPaused => _pauseController;
     internal Vector3 StandUpBoxCenterOffset => new(0f, _checkBoxCenter, 0f);
     internal Vector3 StandUpBoxHalfExtents => _playerCanStandBoxCheckHalf;
 
