@@ -133,4 +133,29 @@ public sealed class LivesTests
         f.Run(1.1f);
         Assert.Equal(2, f.LivesValue);
     }
+
+    [Fact]
+    public void A_loss_kept_during_a_lock_is_dropped_with_the_lock_when_the_lives_are_disabled()
+    {
+        using var f = new HealthFixture("Hard");
+        f.Hit(100);
+        f.Run(1.1f);
+        f.Refill();
+        f.Run(2f);
+        f.Hit(100);
+        Assert.Equal(1, f.Lives.KeptLosses);
+
+        f.Lives.Enabled = false;
+        Assert.Equal(0, f.Lives.KeptLosses);
+        f.Lives.Enabled = true;
+
+        // A later loss takes exactly one life; the lock it starts ends with nothing left to take.
+        f.Assets.OnPlayerLostAllHealth.RaiseEvent();
+        f.Run(1.1f);
+        Assert.Equal(1, f.LivesValue);
+        f.Run(17f);
+        Assert.Equal(1, f.LivesValue);
+        Assert.False(f.Lives._takingLive);
+        Assert.Equal("respawn 1", f.Events[^1]);
+    }
 }
