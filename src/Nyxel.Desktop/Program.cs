@@ -35,9 +35,10 @@ public static class Program
                 StoredSettings.UseInMemory();
                 return HeadlessRun.Run(options);
             }
-            if (!HasDisplay())
+            if (Platform.DisplayProbe.FindProblem() is { } missing)
             {
                 Console.Error.WriteLine(NoDisplayMessage);
+                Console.Error.WriteLine(missing);
                 return 2;
             }
             StoredSettings.Open();
@@ -60,13 +61,5 @@ public static class Program
         {
             DebugLog.RemoveSink(sink);
         }
-    }
-
-    /// <summary>On Linux a window needs an X11 or Wayland display; other systems always have one.</summary>
-    internal static bool HasDisplay()
-    {
-        if (!OperatingSystem.IsLinux()) return true;
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 }

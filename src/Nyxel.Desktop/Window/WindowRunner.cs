@@ -53,10 +53,11 @@ public static class WindowRunner
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(scene);
         stats = default;
-        // raylib aborts the process when it cannot reach a display, so look before opening anything.
-        if (!HasDisplay())
+        // raylib ends the process without a word when its display or OpenGL fails, so look before opening anything.
+        if (Platform.DisplayProbe.FindProblem() is { } missing)
         {
-            Console.Error.WriteLine("Nyxel needs a display to open its window: neither DISPLAY nor WAYLAND_DISPLAY is set. Use --headless to run without one.");
+            Console.Error.WriteLine(Program.NoDisplayMessage);
+            Console.Error.WriteLine(missing);
             return NoDisplayExitCode;
         }
 
