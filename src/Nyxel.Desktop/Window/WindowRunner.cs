@@ -101,8 +101,9 @@ public static class WindowRunner
             Nyxel.Content.Wiring.GameAssets.Run.PausePlayer.OnEventRaised += releaseOnPause;
             try
             {
+                var report = new RunStats(options.Frames ?? 4096);
+                report.Attach(loop);
                 loop.LoadScene(scene());
-                var report = new RunStats();
                 stats = RunFrames(loop, renderer, options, report);
                 if (options.ReportPath is { } path) report.WriteReport(path, options.Scene, options.Seed, options.Difficulty);
             }
