@@ -25,6 +25,7 @@ public static class Program
             return 2;
         }
 
+        StartWarmUp();
         var sink = new ConsoleLogSink();
         DebugLog.AddSink(sink);
         try
@@ -61,5 +62,14 @@ public static class Program
         {
             DebugLog.RemoveSink(sink);
         }
+    }
+
+    /// <summary>Starts making, on worker threads, what the first scenes would otherwise compute or compile on first
+    /// use: the sound bank and the compiled code of the game and its libraries.</summary>
+    public static void StartWarmUp()
+    {
+        Nyxel.Content.Audio.SoundBank.Prepare();
+        Engine.Hosting.CodeWarmUp.Start([.. Engine.Hosting.CodeWarmUp.EngineAssemblies,
+            typeof(Nyxel.Game.Flow.Difficulty).Assembly, typeof(Nyxel.Content.Scenes.BuildList).Assembly, typeof(Program).Assembly]);
     }
 }

@@ -17,11 +17,18 @@ public class ProgramRunTests
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
             var root = doc.RootElement;
             Assert.Equal(120, root.GetProperty("frames").GetInt32());
+            // Every frame after the load is one of play.
+            Assert.Equal(120, root.GetProperty("measuredFrames").GetInt32());
             Assert.Equal(100, root.GetProperty("fixedSteps").GetInt64());
-            double mean = root.GetProperty("simulationMillisecondsMean").GetDouble();
+            double median = root.GetProperty("simulationMillisecondsMedian").GetDouble();
+            double p99 = root.GetProperty("simulationMillisecondsP99").GetDouble();
             double max = root.GetProperty("simulationMillisecondsMax").GetDouble();
-            Assert.InRange(mean, 0, max);
-            Assert.True(root.GetProperty("allocatedBytesPerFrameAfterWarmup").GetDouble() >= 0);
+            Assert.InRange(median, 0, p99);
+            Assert.InRange(p99, median, max);
+            Assert.True(root.GetProperty("loadMilliseconds").GetDouble() > 0);
+            Assert.True(root.GetProperty("sceneLoadMilliseconds").GetDouble() > 0);
+            Assert.InRange(root.GetProperty("allocatingFrames").GetInt32(), 0, 120);
+            Assert.True(root.GetProperty("maxBytesInFrame").GetInt64() >= 0);
             Assert.Equal(0, root.GetProperty("errors").GetInt32());
             Assert.Equal(0, root.GetProperty("warnings").GetInt32());
             Assert.Equal(5, root.GetProperty("seed").GetInt32());

@@ -82,6 +82,7 @@ public static class OptionsPanel
         // Editor bindings: the dropdown applies its row, the close button toggles, the policy button opens the page.
         quality.ValueChanged.AddListener(options.DropDownQualitySettings);
         close.Clicked.AddListener(options.ShowHideOptions);
+        Wiring.ClickSounds.Bind(scene, close, back, privacy);
         privacy.Clicked.AddListener(options.OpenPrivacyPolicy);
         return options;
     }

@@ -52,6 +52,8 @@ public static class StartScene
         var scene = new Scene(SceneName, BuildList.StartScene);
         var assets = GameAssets.Run;
         Backdrop(scene);
+        SoundEffectsContent.Install(scene, assets.Mixer.SFX);
+        ClickSounds.Install(scene);
         var flow = FlowFrontContent.InstallCommon(scene, assets, SoundBank.Shared.MusicDrone, null);
 
         // ---- start screen
@@ -84,10 +86,13 @@ public static class StartScene
         var quit = FrontUi.Button(scene, QuitButtonName, mc, new Vector2(230f, -200f), new Vector2(210f, 60f), "Quit");
         quit.Clicked.AddListener(static () => Nyxel.Engine.Hosting.Platform.Current.Quit());
         var links = menuCanvas.Object.AddComponent<SocialLinks>();
-        LinkButton(scene, mc, "VideoLink", -330f, "Videos", links.YouTube);
-        LinkButton(scene, mc, "CommunityLink", -110f, "Community", links.Discord);
-        LinkButton(scene, mc, "SocialLink", 110f, "News", links.Twitter);
-        LinkButton(scene, mc, "ShortsLink", 330f, "Clips", links.TikTok);
+        UiButton[] linkButtons =
+        [
+            LinkButton(scene, mc, "VideoLink", -330f, "Videos", links.YouTube),
+            LinkButton(scene, mc, "CommunityLink", -110f, "Community", links.Discord),
+            LinkButton(scene, mc, "SocialLink", 110f, "News", links.Twitter),
+            LinkButton(scene, mc, "ShortsLink", 330f, "Clips", links.TikTok),
+        ];
 
         var menu = menuCanvas.Object.AddComponent<StartMenu>();
         menu._menuCanvas = menuCanvas;
@@ -124,14 +129,17 @@ public static class StartScene
         store.Clicked.AddListener(popup.Steam);
         close.Clicked.AddListener(popup.CloseCanvas);
 
+        ClickSounds.Bind(scene, start, play, back, options, store, close);
+        ClickSounds.Bind(scene, linkButtons);
         parts = new StartSceneParts(flow, screen, menu, links, popup, version, start, play, back, options, store, close);
         return scene;
     }
 
-    private static void LinkButton(Scene scene, Transform parent, string name, float x, string caption, Action open)
+    private static UiButton LinkButton(Scene scene, Transform parent, string name, float x, string caption, Action open)
     {
         var button = FrontUi.Button(scene, name, parent, new Vector2(x, -290f), new Vector2(200f, 52f), caption, 24f);
         button.Clicked.AddListener(open);
+        return button;
     }
 
     /// <summary>A small dark room lit by one warm bulb, seen from the doorway.</summary>

@@ -51,6 +51,7 @@ public static class EnemyPresentationContent
         hiss.PlayOnEnable = false;
         hiss.SpatialBlend = 0f;
         hiss.Volume = 0f;
+        hiss.OutputGroup = assets.Mixer.SFX;
 
         // Coarse and unsmoothed: the grain is the point, and a small picture is cheap to rewrite.
         var picture = new Texture(160, 90, "Static noise") { Smooth = false };

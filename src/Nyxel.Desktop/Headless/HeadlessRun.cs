@@ -2,6 +2,8 @@ using Nyxel.Content.Scenes;
 using Nyxel.Engine;
 using Nyxel.Engine.Diagnostics;
 using Nyxel.Engine.Hosting;
+using Nyxel.Engine.Settings;
+using Nyxel.Game.Flow;
 
 namespace Nyxel.Desktop.Headless;
 
@@ -13,19 +15,33 @@ public static class HeadlessRun
     /// <summary>Runs and returns the exit code (0 on success).</summary>
     public static int Run(ProgramOptions options)
     {
+        var stats = Measure(options, BuildList.Scenes[options.Scene]);
+        if (options.ReportPath is { } path) stats.WriteReport(path, options.Scene, options.Seed, options.Difficulty);
+        return 0;
+    }
+
+    /// <summary>Loads the scene <paramref name="build"/> makes and plays the options' frames, measuring them;
+    /// <paramref name="loaded"/>, when given, sees the scene right after its load.</summary>
+    public static RunStats Measure(ProgramOptions options, Func<Scene> build, Action<Scene>? loaded = null)
+    {
         // A run starts from a fresh clock and log counts, also when it is started in-process (tests).
         Time.Reset();
         DebugLog.ResetCounts();
         if (options.Seed is { } seed) GlobalRandom.Seed(seed);
+        if (options.Difficulty is { } difficulty) StoredSettings.SetString(Difficulty.SettingKey, difficulty);
         var loop = new GameLoop(new NullInputDevice(), new NullRenderDevice(options.Width, options.Height))
         {
             BuildList = BuildList.Scenes,
         };
-        var stats = new RunStats();
+        int frames = options.Frames ?? CommandLine.DefaultHeadlessFrames;
+        var stats = new RunStats(frames);
+        stats.Attach(loop);
         try
         {
-            loop.LoadScene(options.Scene);
-            int frames = options.Frames ?? CommandLine.DefaultHeadlessFrames;
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            loop.LoadScene(build());
+            stats.SceneLoadMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            loaded?.Invoke(loop.ActiveScene!);
             for (int i = 0; i < frames; i++)
             {
                 stats.BeginFrame();
@@ -37,7 +53,6 @@ public static class HeadlessRun
         {
             loop.Shutdown();
         }
-        if (options.ReportPath is { } path) stats.WriteReport(path, options.Scene, options.Seed, options.Difficulty);
-        return 0;
+        return stats;
     }
 }

@@ -109,8 +109,9 @@ public static class WindowRunner
             loop.SceneActivated += _ => input.SceneChanged();
             try
             {
+                var report = new RunStats(options.Frames ?? 4096);
+                report.Attach(loop);
                 loop.LoadScene(scene());
-                var report = new RunStats();
                 stats = RunFrames(loop, renderer, options, report);
                 if (options.ReportPath is { } path) report.WriteReport(path, options.Scene, options.Seed, options.Difficulty);
             }

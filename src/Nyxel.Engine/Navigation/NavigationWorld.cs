@@ -192,6 +192,9 @@ public sealed class NavigationWorld : SceneModule
 
     internal void Unregister(NavAgent agent) => _agents.Remove(agent);
 
+    /// <summary>The first build is made during the load, not by the first query of play.</summary>
+    protected internal override void OnLoaded() => EnsureBuilt();
+
     /// <summary>After animation and the late hooks, so a door leaf's pose for this frame is final.</summary>
     protected internal override void OnAfterLate()
     {
