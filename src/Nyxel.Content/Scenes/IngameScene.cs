@@ -32,6 +32,7 @@ public static class IngameScene
         DeveloperContent.Install(scene, assets, player);
         var front = FlowFrontContent.Install(scene, assets, player);
         hud.Hud.OptionsButton.Clicked.AddListener(front.Options.OpenOptions);
+        front.Options.GetComponent<Interface.OptionsKey>()!._opener = hud.Hud.OptionsButton;
         ClickSounds.Bind(scene, hud.Hud.OptionsButton);
         DoorsContent.Install(scene, assets, player);
         StoryContent.Install(scene, assets, player);

@@ -37,6 +37,7 @@ public static class StartScene
     public const string StartScreenCanvasName = "StartScreenCanvas";
     public const string StartMenuCanvasName = "StartMenuCanvas";
     public const string PopupCanvasName = "PromoPopup";
+    public const string QuitButtonName = "QuitButton";
 
     /// <summary>The dropdown's options: the first four difficulty names, which the stored choice is compared with.</summary>
     public static readonly string[] DifficultyOptions =
@@ -80,8 +81,10 @@ public static class StartScene
         dropdown.FontSize = 28f;
         var description = FrontUi.Label(scene, "DifficultyDescription", mc, new Vector2(0f, 40f), new Vector2(760f, 180f), "", 26f);
         var play = FrontUi.Button(scene, "PlayButton", mc, new Vector2(0f, -110f), new Vector2(320f, 72f), "Play", 34f);
-        var options = FrontUi.Button(scene, "OptionsButton", mc, new Vector2(-180f, -200f), new Vector2(300f, 60f), "Options");
-        var back = FrontUi.Button(scene, "BackButton", mc, new Vector2(180f, -200f), new Vector2(300f, 60f), "Back");
+        var options = FrontUi.Button(scene, "OptionsButton", mc, new Vector2(-230f, -200f), new Vector2(210f, 60f), "Options");
+        var back = FrontUi.Button(scene, "BackButton", mc, new Vector2(0f, -200f), new Vector2(210f, 60f), "Back");
+        var quit = FrontUi.Button(scene, QuitButtonName, mc, new Vector2(230f, -200f), new Vector2(210f, 60f), "Quit");
+        quit.Clicked.AddListener(static () => Nyxel.Engine.Hosting.Platform.Current.Quit());
         var links = menuCanvas.Object.AddComponent<SocialLinks>();
         UiButton[] linkButtons =
         [
@@ -99,12 +102,14 @@ public static class StartScene
         // ---- popup for the studio's other game
         var popupCanvas = FrontUi.Canvas(scene, PopupCanvasName, 30);
         var pc = popupCanvas.Transform;
-        var box = FrontUi.Element(scene, "PopupBox", pc, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620f, 320f));
+        // A modal popup: the screen under it is dimmed and takes no clicks, and the box sits below the title.
+        FrontUi.Image(FrontUi.Fill(scene, "PopupShade", pc), new Vector4(0f, 0f, 0f, 0.6f));
+        var box = FrontUi.Element(scene, "PopupBox", pc, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(620f, 300f));
         FrontUi.Image(box, FrontUi.PanelColor);
         FrontUi.Label(scene, "PopupText", box.Transform, new Vector2(0f, 60f), new Vector2(560f, 140f),
             "From the makers of Nyxel:\nMurkhaven, a new nightmare.", 30f);
-        var store = FrontUi.Button(scene, "PopupStore", box.Transform, new Vector2(-140f, -100f), new Vector2(240f, 64f), "Store page");
-        var close = FrontUi.Button(scene, "PopupClose", box.Transform, new Vector2(140f, -100f), new Vector2(240f, 64f), "Close");
+        var store = FrontUi.Button(scene, "PopupStore", box.Transform, new Vector2(-140f, -90f), new Vector2(240f, 64f), "Store page");
+        var close = FrontUi.Button(scene, "PopupClose", box.Transform, new Vector2(140f, -90f), new Vector2(240f, 64f), "Close");
         var popup = popupCanvas.Object.AddComponent<MurkhavenSteamLink>();
 
         // ---- editor bindings
