@@ -28,6 +28,7 @@ public static class HeadlessRun
         Time.Reset();
         DebugLog.ResetCounts();
         if (options.Seed is { } seed) GlobalRandom.Seed(seed);
+        Program.UseRunDifficulty(options);
         if (options.Difficulty is { } difficulty) StoredSettings.SetString(Difficulty.SettingKey, difficulty);
         var loop = new GameLoop(new NullInputDevice(), new NullRenderDevice(options.Width, options.Height))
         {
