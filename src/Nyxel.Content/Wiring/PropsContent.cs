@@ -70,7 +70,7 @@ public static class PropsContent
         var (pile, dynamite, door) = RockPile(scene, root, assets, rig, sounds);
         var reader = Elevator(scene, root, assets, sounds);
         var lever = Bookcase(scene, root, sounds);
-        var pipe = Pipe(scene, root, sounds);
+        var pipe = Pipe(scene, root, sounds, assets);
         var trap = Trap(scene, root, assets, sounds);
 
         var radio = Piece(scene, root, "Radio", new Vector3(-3.55f, 0.12f, 4.1f), new Vector3(0.3f, 0.22f, 0.14f), DarkSteel, 20f).AddComponent<Radio>();
@@ -265,7 +265,7 @@ public static class PropsContent
         return lever;
     }
 
-    private static PipeWithoutValveWheel Pipe(Scene scene, Transform root, SoundBank sounds)
+    private static PipeWithoutValveWheel Pipe(Scene scene, Transform root, SoundBank sounds, GameAssets assets)
     {
         var obj = Piece(scene, root, "Steam pipe", PipeAt, new Vector3(1.2f, 0.12f, 0.12f), DarkSteel, 0f);
         var hiss = obj.AddComponent<AudioSource>();
@@ -274,6 +274,8 @@ public static class PropsContent
         hiss.SpatialBlend = 1f;
         hiss.MaxDistance = 6f;
         hiss.Volume = 0.35f;
+        // The steam's hiss is the building's own sound, under the ambience volume.
+        hiss.OutputGroup = assets.Mixer.Ambience;
         var wheel = Piece(scene, root, "Valve wheel on pipe", PipeAt + new Vector3(0f, 0f, 0.1f), new Vector3(0.28f, 0.28f, 0.03f), new Color(0.7f, 0.12f, 0.1f), 0f, collider: false);
         var steam = new List<SceneObject>
         {

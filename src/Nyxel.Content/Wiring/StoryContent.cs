@@ -137,6 +137,7 @@ public static class StoryContent
         story._pausePlayer = assets.PausePlayer;
         story._onGameStart = assets.OnGameStart;
         button.Clicked.AddListener(story.StartGame);
+        ClickSounds.Bind(scene, button);
         return (story, button);
     }
 

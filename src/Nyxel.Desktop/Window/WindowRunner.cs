@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Nyxel.Content.Scenes;
 using Nyxel.Desktop.Input;
 using Nyxel.Desktop.Rendering;
@@ -94,17 +95,26 @@ public static class WindowRunner
                 Nyxel.Engine.Interface.UiEventSystem.RaycastAll(position, underPointer);
                 return underPointer.Count > 0;
             };
-            loop = new GameLoop(input, renderer) { BuildList = BuildList.Scenes };
+            // With --play the scripted player's fingers take the place of the mouse and keyboard.
+            var play = options.Play ? new ScriptedPlay(options.Seed) : null;
+            loop = new GameLoop(play is null ? input : play.Input, renderer) { BuildList = BuildList.Scenes };
             var audio = Audio.RaylibAudioDevice.Install();
             // Notes, maps, the code entry and the death pause the player over screens that want the pointer.
-            Action<bool> releaseOnPause = static paused => { if (paused) DesktopInput.ReleaseCursor(); };
+            Action<bool> releaseOnPause = paused =>
+            {
+                input.PlayerPaused = paused;
+                if (paused) DesktopInput.ReleaseCursor();
+            };
             Nyxel.Content.Wiring.GameAssets.Run.PausePlayer.OnEventRaised += releaseOnPause;
+            var activeLoop = loop;
+            input.CanLook = () => activeLoop.ActiveScene?.FindFirst<Nyxel.Game.Player.LookInput>() is not null;
+            loop.SceneActivated += _ => input.SceneChanged();
             try
             {
                 var report = new RunStats(options.Frames ?? 4096);
                 report.Attach(loop);
                 loop.LoadScene(scene());
-                stats = RunFrames(loop, renderer, options, report);
+                stats = RunFrames(loop, renderer, options, report, play);
                 if (options.ReportPath is { } path) report.WriteReport(path, options.Scene, options.Seed, options.Difficulty);
             }
             finally
@@ -112,6 +122,7 @@ public static class WindowRunner
                 loop.Shutdown();
                 (audio as IDisposable)?.Dispose();
                 Nyxel.Content.Wiring.GameAssets.Run.PausePlayer.OnEventRaised -= releaseOnPause;
+                input.Dispose();
                 Nyxel.Engine.Audio.AudioDevice.Reset();
                 Engine.Hosting.Platform.Reset();
             }
@@ -130,8 +141,14 @@ public static class WindowRunner
         return exitCode;
     }
 
-    private static WindowRunStats RunFrames(GameLoop loop, RaylibRenderer renderer, ProgramOptions options, RunStats report)
+    private static volatile bool _signalled;
+
+    private static WindowRunStats RunFrames(GameLoop loop, RaylibRenderer renderer, ProgramOptions options, RunStats report, ScriptedPlay? play)
     {
+        // An interrupt or a terminate ends the run like closing the window: settings are saved, the screenshot taken.
+        _signalled = false;
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         int limit = options.Frames is { } n ? Math.Max(1, n) : int.MaxValue;
         int frames = 0;
         long startBytes = 0, endBytes = 0, startTicks = 0, endTicks = 0;
@@ -139,21 +156,22 @@ public static class WindowRunner
         bool closing = false;
         while (frames < limit)
         {
-            if (!closing && Raylib.WindowShouldClose())
+            if (!closing && (Raylib.WindowShouldClose() || _signalled || (Engine.Hosting.Platform.Current as Platform.DesktopPlatform)?.QuitRequested == true))
             {
                 // The last frame is the one that shows when the window closes; draw one more to capture it.
                 if (options.ScreenshotPath is null) break;
                 closing = true;
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             bool last = closing || frames + 1 == limit;
             if (last && options.ScreenshotPath is not null) renderer.CapturePath = options.ScreenshotPath;
 
             float delta = Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
             renderer.DrewFrame = false;
+            play?.Think(loop);
             report.BeginFrame();
             loop.RunFrame(delta);
             report.EndFrame(loop);
+            if (DesktopInput.Current?.WasKeyPressed(KeyboardKey.F11) == true) Raylib.ToggleBorderlessWindowed();
             if (!renderer.DrewFrame) DrawEmptyFrame(renderer);
             frames++;
             // The measures stop before the last frame, whose screenshot allocates on purpose.
@@ -173,6 +191,12 @@ public static class WindowRunner
         if (measuredFrames == 0) return new WindowRunStats(frames, 0, 0, 0);
         double seconds = (endTicks - startTicks) / (double)Stopwatch.Frequency;
         return new WindowRunStats(frames, measuredFrames, measuredFrames / Math.Max(seconds, 1e-9), (endBytes - startBytes) / (double)measuredFrames);
+    }
+
+    private static void OnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _signalled = true;
     }
 
     private static void DrawEmptyFrame(RaylibRenderer renderer)
