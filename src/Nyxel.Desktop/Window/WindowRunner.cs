@@ -95,7 +95,9 @@ public static class WindowRunner
                 Nyxel.Engine.Interface.UiEventSystem.RaycastAll(position, underPointer);
                 return underPointer.Count > 0;
             };
-            loop = new GameLoop(input, renderer) { BuildList = BuildList.Scenes };
+            // With --play the scripted player's fingers take the place of the mouse and keyboard.
+            var play = options.Play ? new ScriptedPlay(options.Seed) : null;
+            loop = new GameLoop(play is null ? input : play.Input, renderer) { BuildList = BuildList.Scenes };
             var audio = Audio.RaylibAudioDevice.Install();
             // Notes, maps, the code entry and the death pause the player over screens that want the pointer.
             Action<bool> releaseOnPause = paused =>
@@ -112,7 +114,7 @@ public static class WindowRunner
                 var report = new RunStats(options.Frames ?? 4096);
                 report.Attach(loop);
                 loop.LoadScene(scene());
-                stats = RunFrames(loop, renderer, options, report);
+                stats = RunFrames(loop, renderer, options, report, play);
                 if (options.ReportPath is { } path) report.WriteReport(path, options.Scene, options.Seed, options.Difficulty);
             }
             finally
@@ -141,7 +143,7 @@ public static class WindowRunner
 
     private static volatile bool _signalled;
 
-    private static WindowRunStats RunFrames(GameLoop loop, RaylibRenderer renderer, ProgramOptions options, RunStats report)
+    private static WindowRunStats RunFrames(GameLoop loop, RaylibRenderer renderer, ProgramOptions options, RunStats report, ScriptedPlay? play)
     {
         // An interrupt or a terminate ends the run like closing the window: settings are saved, the screenshot taken.
         _signalled = false;
@@ -165,6 +167,7 @@ public static class WindowRunner
 
             float delta = Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
             renderer.DrewFrame = false;
+            play?.Think(loop);
             report.BeginFrame();
             loop.RunFrame(delta);
             report.EndFrame(loop);
