@@ -17,6 +17,11 @@ public static class Program
             Figures.Run(frames, args.Length > 2 ? args[2] : "Normal");
             return 0;
         }
+        if (args.Length > 0 && args[0] == "rebuilds")
+        {
+            Rebuilds.Run();
+            return 0;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

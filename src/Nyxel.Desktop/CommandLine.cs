@@ -17,6 +17,7 @@ public static class CommandLine
         Usage: Nyxel [options]
 
           --headless           run without a window (null devices)
+          --play               press Start and let a scripted player walk the building
           --scene N            start on build index N (0 start, 1 in-game)
           --difficulty NAME    Practice, Easy, Normal, Hard, Nightmare or Testing
           --seed N             seed the random sources for a reproducible run
@@ -45,6 +46,11 @@ public static class CommandLine
             if (arg == "--headless")
             {
                 options = options with { Headless = true };
+                continue;
+            }
+            if (arg == "--play")
+            {
+                options = options with { Play = true };
                 continue;
             }
             if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -106,7 +112,7 @@ public static class CommandLine
 
     private static CommandLineResult Fail(string message) => new(null, false, message);
 
-    private static bool IsKnown(string arg) => arg is "--headless" or "--scene" or "--difficulty" or "--seed" or "--frames"
+    private static bool IsKnown(string arg) => arg is "--headless" or "--play" or "--scene" or "--difficulty" or "--seed" or "--frames"
         or "--screenshot" or "--report" or "--fps" or "--size" or "--pose" or "--end";
 
     private static bool TryPose(string text, out (float X, float Y, float Z, float Yaw) pose)

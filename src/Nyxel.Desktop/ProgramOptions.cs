@@ -5,6 +5,9 @@ public sealed record ProgramOptions
 {
     public bool Headless { get; init; }
 
+    /// <summary>A scripted player presses Start and walks the building through the game's inputs.</summary>
+    public bool Play { get; init; }
+
     /// <summary>Build index of the scene to start on (0 start, 1 in-game).</summary>
     public int Scene { get; init; }
 

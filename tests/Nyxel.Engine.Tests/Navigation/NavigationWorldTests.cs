@@ -273,6 +273,49 @@ public class NavigationWorldTests
         Assert.Equal(version + 1, world.Version);
     }
 
+    [Fact]
+    public void An_obstacle_that_changes_retriangulates_only_the_tiles_it_touches_and_the_mesh_matches_a_fresh_build()
+    {
+        using var host = new HeadlessHost();
+        var world = Load(host, Building);
+        double fullArea = Area(world);
+        var crate = host.Scene.FindAll<NavObstacle>()[7];
+
+        crate.Carving = false;
+        double freed = Area(world);
+        Assert.InRange(world.LastRebuiltTiles, 1, 4);
+        Assert.True(world.TileCount > 20 * world.LastRebuiltTiles, $"{world.LastRebuiltTiles} of {world.TileCount} tiles");
+        Assert.True(freed > fullArea + 0.5, "the crate's place is walkable again");
+
+        // The same state built from nothing gives the same area, and paths cross every tile border as before.
+        world.MarkDirty();
+        Assert.Equal(freed, Area(world), 3);
+        Assert.True(world.LastRebuiltTiles > 20, "a change of surfaces remakes every tile");
+
+        // Switched back on, the crate cuts again once it has stood still.
+        crate.Carving = true;
+        host.StepSeconds(1f);
+        Assert.Equal(fullArea, Area(world), 3);
+        Assert.InRange(world.LastRebuiltTiles, 1, 4);
+        var path = new NavPath();
+        Assert.True(world.CalculatePath(new Vector3(3, 0, 4), new Vector3(57, 0, 45), path));
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.True(world.CalculatePath(new Vector3(0.5f, 0, 9.5f), new Vector3(59.5f, 0, 9.5f), path));
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.Equal(2, path.Corners.Count);
+    }
+
+    private static double Area(NavigationWorld world)
+    {
+        double area = 0;
+        for (int t = 0; t < world.TriangleCount; t++)
+        {
+            world.GetTriangle(t, out var a, out var b, out var c);
+            area += Math.Abs((b.X - a.X) * (c.Z - a.Z) - (b.Z - a.Z) * (c.X - a.X)) / 2;
+        }
+        return area;
+    }
+
     /// <summary>A building of the game's size: two wings of rooms off corridors, doorways, ramps and crates.</summary>
     private static void Building(Scene s)
     {
