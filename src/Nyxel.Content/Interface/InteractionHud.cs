@@ -47,6 +47,7 @@ public sealed class InteractionHud
 
         var dot = Element(scene, "Crosshair", root, new(0.5f, 0.5f), Vector2.Zero, new(6, 6));
         Passive(dot.AddComponent<UiImage>(), new(1, 1, 1, 0.8f));
+        HiddenWhilePaused.Add(root, dot, assets.PausePlayer);
 
         var focus = Element(scene, "Focus label", root, new(0.5f, 0.5f), new(0, -48), new(640, 40));
         hud.FocusLabel = Label(focus, 28f);
