@@ -66,8 +66,9 @@ public static class WindowRunner
         InputState.Reset();
         if (options.Seed is { } seed) GlobalRandom.Seed(seed);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // No multisampling: under software GL (CI, machines without a GPU) it costs more than it shows.
-        var flags = ConfigFlags.ResizableWindow;
+        // Multisampling where the device offers it: the request is a hint, and a display without multisampled
+        // framebuffers gives a window without.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), "Nyxel");
@@ -108,7 +109,16 @@ public static class WindowRunner
             Nyxel.Content.Wiring.GameAssets.Run.PausePlayer.OnEventRaised += releaseOnPause;
             var activeLoop = loop;
             input.CanLook = () => activeLoop.ActiveScene?.FindFirst<Nyxel.Game.Player.LookInput>() is not null;
-            loop.SceneActivated += _ => input.SceneChanged();
+            loop.SceneActivated += activated =>
+            {
+                input.SceneChanged();
+                if ((options.Pose is not null || options.End is not null) && activated.BuildIndex == BuildList.IngameScene)
+                {
+                    var start = activated.CreateObject("[DEVELOPER START]").AddComponent<DeveloperStart>();
+                    start.Pose = options.Pose;
+                    start.End = options.End;
+                }
+            };
             try
             {
                 var report = new RunStats(options.Frames ?? 4096);
