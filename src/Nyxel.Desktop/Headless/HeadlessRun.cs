@@ -26,7 +26,8 @@ public static class HeadlessRun
         {
             loop.LoadScene(options.Scene);
             int frames = options.Frames ?? CommandLine.DefaultHeadlessFrames;
-            for (int i = 0; i < frames; i++)
+            // A stop signal ends the run early, with its report.
+            for (int i = 0; i < frames && !StopSignals.Requested; i++)
             {
                 stats.BeginFrame();
                 loop.RunFrame(FrameDelta);

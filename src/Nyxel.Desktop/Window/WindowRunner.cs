@@ -5,6 +5,7 @@ using Nyxel.Desktop.Rendering;
 using Nyxel.Engine;
 using Nyxel.Engine.Hosting;
 using Nyxel.Engine.Input;
+using Nyxel.Engine.Settings;
 using Raylib_cs;
 
 namespace Nyxel.Desktop.Window;
@@ -62,6 +63,8 @@ public static class WindowRunner
         }
 
         Time.Reset();
+        // The report counts what this run logged, also when runs follow one another in one process (tests).
+        Engine.Diagnostics.DebugLog.ResetCounts();
         InputState.Reset();
         if (options.Seed is { } seed) GlobalRandom.Seed(seed);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -69,7 +72,14 @@ public static class WindowRunner
         var flags = ConfigFlags.ResizableWindow;
         if (options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), "Nyxel");
+        try
+        {
+            Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), "Nyxel");
+        }
+        finally
+        {
+            Platform.DisplayProbe.Release();
+        }
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Nyxel could not open its window on this display.");
@@ -99,12 +109,11 @@ public static class WindowRunner
             // Notes, maps, the code entry and the death pause the player over screens that want the pointer.
             Action<bool> releaseOnPause = static paused => { if (paused) DesktopInput.ReleaseCursor(); };
             Nyxel.Content.Wiring.GameAssets.Run.PausePlayer.OnEventRaised += releaseOnPause;
+            var report = new RunStats();
             try
             {
                 loop.LoadScene(scene());
-                var report = new RunStats();
                 stats = RunFrames(loop, renderer, options, report);
-                if (options.ReportPath is { } path) report.WriteReport(path, options.Scene, options.Seed, options.Difficulty);
             }
             finally
             {
@@ -113,7 +122,11 @@ public static class WindowRunner
                 Nyxel.Content.Wiring.GameAssets.Run.PausePlayer.OnEventRaised -= releaseOnPause;
                 Nyxel.Engine.Audio.AudioDevice.Reset();
                 Engine.Hosting.Platform.Reset();
+                // Saved once the scene is gone, as a scene change saves; before the report, so that a save that
+                // fails is among the warnings it counts.
+                StoredSettings.Save();
             }
+            if (options.ReportPath is { } path) report.WriteReport(path, options.Scene, options.Seed, options.Difficulty);
             if (options.ScreenshotPath is not null && !renderer.LastCaptureSucceeded)
             {
                 Console.Error.WriteLine($"Nyxel could not write the screenshot to '{options.ScreenshotPath}'.");
@@ -138,7 +151,8 @@ public static class WindowRunner
         bool closing = false;
         while (frames < limit)
         {
-            if (!closing && Raylib.WindowShouldClose())
+            // A stop signal closes the window as its close button does.
+            if (!closing && (Raylib.WindowShouldClose() || StopSignals.Requested))
             {
                 // The last frame is the one that shows when the window closes; draw one more to capture it.
                 if (options.ScreenshotPath is null) break;
