@@ -31,6 +31,7 @@ public static class Program
             return 2;
         }
 
+        StartWarmUp();
         // The console shows what needs attention; the window's run keeps everything in its log file.
         var console = new ConsoleLogSink { MinimumLevel = LogLevel.Warning };
         DebugLog.AddSink(console);
@@ -54,6 +55,8 @@ public static class Program
             if (file is not null) DebugLog.AddSink(file);
             else DebugLog.Warning(logProblem!);
             StoredSettings.Open();
+            UseRunDifficulty(options);
+            // The runner saves the settings once the scene is gone, before it writes the report.
             return WindowRunner.Run(options);
         }
         catch (Exception e)
@@ -72,5 +75,23 @@ public static class Program
                 file.Dispose();
             }
         }
+    }
+
+    /// <summary>Starts making, on worker threads, what the first scenes would otherwise compute or compile on first
+    /// use: the sound bank and the compiled code of the game and its libraries.</summary>
+    public static void StartWarmUp()
+    {
+        Nyxel.Content.Audio.SoundBank.Prepare();
+        Engine.Hosting.CodeWarmUp.Start([.. Engine.Hosting.CodeWarmUp.EngineAssemblies,
+            typeof(Nyxel.Game.Flow.Difficulty).Assembly, typeof(Nyxel.Content.Scenes.BuildList).Assembly, typeof(Program).Assembly]);
+    }
+
+    /// <summary>
+    /// Makes <c>--difficulty</c> the run's difficulty, read where the start menu's choice is read. It is the run's own:
+    /// the player's stored choice stays in the settings file unless the player picks another in the menu.
+    /// </summary>
+    internal static void UseRunDifficulty(ProgramOptions options)
+    {
+        if (options.Difficulty is { } name) StoredSettings.SetForRun(Nyxel.Game.Flow.Difficulty.SettingKey, name);
     }
 }

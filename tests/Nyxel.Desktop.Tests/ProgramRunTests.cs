@@ -17,15 +17,48 @@ public class ProgramRunTests
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
             var root = doc.RootElement;
             Assert.Equal(120, root.GetProperty("frames").GetInt32());
+            // Every frame after the load is one of play.
+            Assert.Equal(120, root.GetProperty("measuredFrames").GetInt32());
             Assert.Equal(100, root.GetProperty("fixedSteps").GetInt64());
-            double mean = root.GetProperty("simulationMillisecondsMean").GetDouble();
+            double median = root.GetProperty("simulationMillisecondsMedian").GetDouble();
+            double p99 = root.GetProperty("simulationMillisecondsP99").GetDouble();
             double max = root.GetProperty("simulationMillisecondsMax").GetDouble();
-            Assert.InRange(mean, 0, max);
-            Assert.True(root.GetProperty("allocatedBytesPerFrameAfterWarmup").GetDouble() >= 0);
+            Assert.InRange(median, 0, p99);
+            Assert.InRange(p99, median, max);
+            Assert.True(root.GetProperty("loadMilliseconds").GetDouble() > 0);
+            Assert.True(root.GetProperty("sceneLoadMilliseconds").GetDouble() > 0);
+            Assert.InRange(root.GetProperty("allocatingFrames").GetInt32(), 0, 120);
+            Assert.True(root.GetProperty("maxBytesInFrame").GetInt64() >= 0);
             Assert.Equal(0, root.GetProperty("errors").GetInt32());
             Assert.Equal(0, root.GetProperty("warnings").GetInt32());
             Assert.Equal(5, root.GetProperty("seed").GetInt32());
             Assert.Equal(1, root.GetProperty("scene").GetInt32());
+        }
+        finally
+        {
+            File.Delete(path);
+            Engine.GlobalRandom.Unseed();
+        }
+    }
+
+    [Fact]
+    public void A_headless_play_run_goes_from_the_start_scene_into_the_building_and_walks_it()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"nyxel-play-{Guid.NewGuid():N}.json");
+        try
+        {
+            Assert.Equal(0, Program.Main(["--headless", "--play", "--frames", "60", "--report", path]));
+            using (var doc = JsonDocument.Parse(File.ReadAllText(path)))
+                Assert.Equal(60, doc.RootElement.GetProperty("frames").GetInt32());
+
+            var options = CommandLine.Parse(["--headless", "--play", "--frames", "1500", "--seed", "9", "--difficulty", "Practice"]).Options!;
+            Engine.Settings.StoredSettings.UseInMemory();
+            Assert.Equal(0, Headless.HeadlessRun.Run(options, out var pilot));
+            Assert.NotNull(pilot);
+            string trace = string.Join("\n", pilot.Notes);
+            Assert.True(pilot.StartsPressed >= 1, trace);
+            Assert.True(pilot.DistanceWalked > 8f, $"walked {pilot.DistanceWalked} m\n{trace}");
+            Assert.True(pilot.PlacesVisited.Count >= 2, trace);
         }
         finally
         {

@@ -17,6 +17,10 @@ public static class EnemyContent
     public static readonly Vector3 Spawn = new(0f, 0f, 19.5f);
     public const float SpawnYaw = 180f;
 
+    /// <summary>How near the enemy brings up the screen static, units: one of the settings that is the same on every
+    /// difficulty.</summary>
+    public const float StaticRange = 6f;
+
     public static EnemyRig Install(Scene scene, GameAssets assets, PlayerRig rig)
     {
         var building = scene.FindObject("[BUILDING]") ?? throw new InvalidOperationException("The enemy needs the building.");
@@ -32,6 +36,7 @@ public static class EnemyContent
 
         var enemy = EnemyPrefab.Create(scene, Spawn, SpawnYaw);
         enemy.Settings._enemySettings = EnemySettingsRecords.Create();
+        enemy.Settings._staticRange = StaticRange;
         enemy.NavAgent.StoppingDistance = enemy.Settings.NormalStopDist;
 
         enemy.Agent._player = rig.Player;

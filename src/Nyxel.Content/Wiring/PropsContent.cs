@@ -70,7 +70,7 @@ public static class PropsContent
         var (pile, dynamite, door) = RockPile(scene, root, assets, rig, sounds);
         var reader = Elevator(scene, root, assets, sounds);
         var lever = Bookcase(scene, root, sounds);
-        var pipe = Pipe(scene, root, sounds);
+        var pipe = Pipe(scene, root, sounds, assets);
         var trap = Trap(scene, root, assets, sounds);
 
         var radio = Piece(scene, root, "Radio", new Vector3(-3.55f, 0.12f, 4.1f), new Vector3(0.3f, 0.22f, 0.14f), DarkSteel, 20f).AddComponent<Radio>();
@@ -100,7 +100,8 @@ public static class PropsContent
 
     private static VentCover WallVent(Scene scene, Transform root, SoundBank sounds)
     {
-        var blocker = Piece(scene, root, "Wall vent blocker", WallVentAt + new Vector3(0f, 0f, 0.06f), new Vector3(0.5f, 0.4f, 0.04f), new Color(0.05f, 0.05f, 0.05f), 0f);
+        // 5 mm proud of the wall's face (13.9), never in its plane.
+        var blocker = Piece(scene, root, "Wall vent blocker", WallVentAt + new Vector3(0f, 0f, 0.055f), new Vector3(0.5f, 0.4f, 0.04f), new Color(0.05f, 0.05f, 0.05f), 0f);
         var obj = Piece(scene, root, "Wall vent cover", WallVentAt, new Vector3(0.56f, 0.46f, 0.02f), Steel, 0f);
         Body(obj, mass: 1.5f);
         var cover = obj.AddComponent<VentCover>();
@@ -237,7 +238,8 @@ public static class PropsContent
 
     private static ElevatorCardScanCollider Elevator(Scene scene, Transform root, GameAssets assets, SoundBank sounds)
     {
-        Piece(scene, root, "Elevator door", ElevatorAt + new Vector3(0f, 1.1f, 0f), new Vector3(0.04f, 2.2f, 1.4f), DarkSteel, 0f);
+        // The door stands 5 mm proud of the wall's face (-3.9), never in its plane, so the two never fight for depth.
+        Piece(scene, root, "Elevator door", ElevatorAt + new Vector3(0.045f, 1.1f, 0f), new Vector3(0.04f, 2.2f, 1.4f), DarkSteel, 0f);
         var obj = Piece(scene, root, "Card reader", ElevatorAt + new Vector3(0.03f, 1.25f, 1.0f), new Vector3(0.04f, 0.16f, 0.1f), new Color(0.15f, 0.15f, 0.18f), 0f);
         var reader = obj.AddComponent<ElevatorCardScanCollider>();
         reader.SetObjectName("Card reader");
@@ -265,7 +267,7 @@ public static class PropsContent
         return lever;
     }
 
-    private static PipeWithoutValveWheel Pipe(Scene scene, Transform root, SoundBank sounds)
+    private static PipeWithoutValveWheel Pipe(Scene scene, Transform root, SoundBank sounds, GameAssets assets)
     {
         var obj = Piece(scene, root, "Steam pipe", PipeAt, new Vector3(1.2f, 0.12f, 0.12f), DarkSteel, 0f);
         var hiss = obj.AddComponent<AudioSource>();
@@ -274,6 +276,8 @@ public static class PropsContent
         hiss.SpatialBlend = 1f;
         hiss.MaxDistance = 6f;
         hiss.Volume = 0.35f;
+        // The steam's hiss is the building's own sound, under the ambience volume.
+        hiss.OutputGroup = assets.Mixer.Ambience;
         var wheel = Piece(scene, root, "Valve wheel on pipe", PipeAt + new Vector3(0f, 0f, 0.1f), new Vector3(0.28f, 0.28f, 0.03f), new Color(0.7f, 0.12f, 0.1f), 0f, collider: false);
         var steam = new List<SceneObject>
         {

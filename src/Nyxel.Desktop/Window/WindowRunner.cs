@@ -68,8 +68,9 @@ public static class WindowRunner
         InputState.Reset();
         if (options.Seed is { } seed) GlobalRandom.Seed(seed);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // No multisampling: under software GL (CI, machines without a GPU) it costs more than it shows.
-        var flags = ConfigFlags.ResizableWindow;
+        // Multisampling where the device offers it: the request is a hint, and a display without multisampled
+        // framebuffers gives a window without.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         try
@@ -104,22 +105,42 @@ public static class WindowRunner
                 Nyxel.Engine.Interface.UiEventSystem.RaycastAll(position, underPointer);
                 return underPointer.Count > 0;
             };
-            loop = new GameLoop(input, renderer) { BuildList = BuildList.Scenes };
+            // With --play the scripted player's fingers take the place of the mouse and keyboard.
+            var play = options.Play ? new ScriptedPlay(options.Seed) : null;
+            loop = new GameLoop(play is null ? input : play.Input, renderer) { BuildList = BuildList.Scenes };
             var audio = Audio.RaylibAudioDevice.Install();
             // Notes, maps, the code entry and the death pause the player over screens that want the pointer.
-            Action<bool> releaseOnPause = static paused => { if (paused) DesktopInput.ReleaseCursor(); };
+            Action<bool> releaseOnPause = paused =>
+            {
+                input.PlayerPaused = paused;
+                if (paused) DesktopInput.ReleaseCursor();
+            };
             Nyxel.Content.Wiring.GameAssets.Run.PausePlayer.OnEventRaised += releaseOnPause;
-            var report = new RunStats();
+            var activeLoop = loop;
+            input.CanLook = () => activeLoop.ActiveScene?.FindFirst<Nyxel.Game.Player.LookInput>() is not null;
+            loop.SceneActivated += activated =>
+            {
+                input.SceneChanged();
+                if ((options.Pose is not null || options.End is not null) && activated.BuildIndex == BuildList.IngameScene)
+                {
+                    var start = activated.CreateObject("[DEVELOPER START]").AddComponent<DeveloperStart>();
+                    start.Pose = options.Pose;
+                    start.End = options.End;
+                }
+            };
+            var report = new RunStats(options.Frames ?? 4096);
+            report.Attach(loop);
             try
             {
                 loop.LoadScene(scene());
-                stats = RunFrames(loop, renderer, options, report);
+                stats = RunFrames(loop, renderer, options, report, play);
             }
             finally
             {
                 loop.Shutdown();
                 (audio as IDisposable)?.Dispose();
                 Nyxel.Content.Wiring.GameAssets.Run.PausePlayer.OnEventRaised -= releaseOnPause;
+                input.Dispose();
                 Nyxel.Engine.Audio.AudioDevice.Reset();
                 Engine.Hosting.Platform.Reset();
                 // Saved once the scene is gone, as a scene change saves; before the report, so that a save that
@@ -142,7 +163,7 @@ public static class WindowRunner
         return exitCode;
     }
 
-    private static WindowRunStats RunFrames(GameLoop loop, RaylibRenderer renderer, ProgramOptions options, RunStats report)
+    private static WindowRunStats RunFrames(GameLoop loop, RaylibRenderer renderer, ProgramOptions options, RunStats report, ScriptedPlay? play)
     {
         int limit = options.Frames is { } n ? Math.Max(1, n) : int.MaxValue;
         int frames = 0;
@@ -151,22 +172,24 @@ public static class WindowRunner
         bool closing = false;
         while (frames < limit)
         {
-            // A stop signal closes the window as its close button does.
-            if (!closing && (Raylib.WindowShouldClose() || StopSignals.Requested))
+            // A stop signal (SIGTERM, SIGINT, SIGHUP) closes the window as its close button does.
+            if (!closing && (Raylib.WindowShouldClose() || StopSignals.Requested
+                || (Engine.Hosting.Platform.Current as Platform.DesktopPlatform)?.QuitRequested == true))
             {
                 // The last frame is the one that shows when the window closes; draw one more to capture it.
                 if (options.ScreenshotPath is null) break;
                 closing = true;
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             bool last = closing || frames + 1 == limit;
             if (last && options.ScreenshotPath is not null) renderer.CapturePath = options.ScreenshotPath;
 
             float delta = Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
             renderer.DrewFrame = false;
+            play?.Think(loop);
             report.BeginFrame();
             loop.RunFrame(delta);
             report.EndFrame(loop);
+            if (DesktopInput.Current?.WasKeyPressed(KeyboardKey.F11) == true) Raylib.ToggleBorderlessWindowed();
             if (!renderer.DrewFrame) DrawEmptyFrame(renderer);
             frames++;
             // The measures stop before the last frame, whose screenshot allocates on purpose.

@@ -19,6 +19,9 @@ public interface IPlatformServices
     /// host is opened (<see cref="Platform.IsSafeLink(string?, out string)"/>); anything else is refused with a warning and
     /// false. Never runs a shell.</summary>
     bool OpenUrl(string address);
+
+    /// <summary>Asks the program to end once the current frame is over (the desktop window closes).</summary>
+    void Quit();
 }
 
 /// <summary>The run's platform services; headless runs and tests get <see cref="HeadlessPlatform"/>.</summary>
@@ -32,8 +35,29 @@ public static class Platform
         set => _current = value ?? throw new ArgumentNullException(nameof(value));
     }
 
+    private static readonly System.Collections.Concurrent.ConcurrentQueue<string> OpenFailures = new();
+
     /// <summary>Back to the headless services (tests, the end of a window run).</summary>
-    public static void Reset() => _current = new HeadlessPlatform();
+    public static void Reset()
+    {
+        _current = new HeadlessPlatform();
+        OpenFailures.Clear();
+    }
+
+    /// <summary>Records that a link could not be opened, so that the screen can tell the player; any thread.</summary>
+    public static void ReportOpenFailure(string address) => OpenFailures.Enqueue(address);
+
+    /// <summary>Takes the oldest link that could not be opened and was not yet shown.</summary>
+    public static bool TryTakeOpenFailure(out string address)
+    {
+        if (OpenFailures.TryDequeue(out var taken))
+        {
+            address = taken;
+            return true;
+        }
+        address = "";
+        return false;
+    }
 
     /// <summary>True for an absolute https address without user information: the only kind of link the game opens.</summary>
     public static bool IsSafeLink(string? address) => IsSafeLink(address, out _);
@@ -110,6 +134,11 @@ public sealed class HeadlessPlatform : IPlatformServices
 
     public bool VerticalSync { get; set; }
 
+    /// <summary>True once <see cref="Quit"/> was called.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
     /// <summary>The links that would have been opened, in order.</summary>
     public IReadOnlyList<string> OpenedLinks => _opened;
 
@@ -118,6 +147,7 @@ public sealed class HeadlessPlatform : IPlatformServices
         if (!Platform.IsSafeLink(address, out string canonical))
         {
             Diagnostics.DebugLog.Warning($"Refused to open a link that is not a plain https address: '{Diagnostics.LogText.Clean(address)}'.");
+            Platform.ReportOpenFailure(Diagnostics.LogText.Clean(address));
             return false;
         }
         _opened.Add(canonical);

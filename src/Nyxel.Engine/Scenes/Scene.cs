@@ -95,6 +95,11 @@ public sealed partial class Scene
         IsLoaded = true;
         foreach (var obj in SnapshotDepthFirst()) if (obj.ActiveInHierarchy && !obj.IsDestroyed) ActivateComponents(obj);
         ProcessDestroys();
+        for (int i = 0; i < _modules.Count; i++)
+        {
+            try { _modules[i].OnLoaded(); }
+            catch (Exception e) { DebugLog.Exception(_modules[i].GetType().Name, e); }
+        }
     }
 
     /// <summary>Disables and destroys every object; the scene takes no further part in frames.</summary>

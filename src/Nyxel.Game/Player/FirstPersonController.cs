@@ -198,6 +198,17 @@ public sealed class FirstPersonController : Component
 
     public void UncrouchForRespawnCutscene()
     {
+        if (!_isCrouching) return;
+        Crouch();
+        // The day start's other hearers may move the player after this one (the respawn places the player wherever
+        // the scene's order puts it): blocked where the player was caught, the stand-up is tried again at the end of
+        // the frame, where the day begins.
+        if (_isCrouching) StartRoutine(StandUpWhereTheDayBegins());
+    }
+
+    private System.Collections.IEnumerator StandUpWhereTheDayBegins()
+    {
+        yield return Nyxel.Engine.Routines.Wait.EndOfFrame;
         if (_isCrouching) Crouch();
     }
 

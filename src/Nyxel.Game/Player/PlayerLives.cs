@@ -70,8 +70,10 @@ public sealed class PlayerLives : Component
     protected override void OnDisable()
     {
         if (_onPlayerLostAllHealth is not null) _onPlayerLostAllHealth.OnEventRaised -= _onLostAllHealth;
-        // The routine ends with the component; a later enable must not find the lives locked for ever.
+        // The routine ends with the component; a later enable must not find the lives locked for ever, nor take a
+        // loss kept for a lock that no longer runs.
         _takingLive = false;
+        _keptLosses = 0;
     }
 
     /// <summary>The starting lives for a stored difficulty name (exact member names), or null for any other name.</summary>

@@ -86,4 +86,20 @@ public sealed class IngameSceneTests : IDisposable
         Assert.True(again.Log.Contains("'Impossible?[error] forged?[31m' is none of Practice, Easy, Normal or Hard"));
         Assert.True(again.Log.Contains("Loaded: Impossible?[error] forged?[31m settings"));
     }
+
+    [Fact]
+    public void The_load_builds_the_walkable_mesh_so_that_the_first_frames_of_play_rebuild_nothing()
+    {
+        using var host = new HeadlessHost();
+        var scene = host.Load(BuildList.Scenes[BuildList.IngameScene]());
+        var navigation = scene.FindModule<Nyxel.Engine.Navigation.NavigationWorld>();
+        Assert.NotNull(navigation);
+        int built = navigation.Version;
+        Assert.True(built > 0, "the mesh was built during the load");
+        Assert.False(navigation.IsOutOfDate);
+
+        StoryContent.SkipStory(scene);
+        host.Step(3);
+        Assert.Equal(built, navigation.Version);
+    }
 }

@@ -72,16 +72,24 @@ public sealed class LivesTests
         Assert.Equal(announcement, f.Events[^1]);
     }
 
-    [Fact]
-    public void A_loss_while_locked_is_kept_and_taken_when_the_lock_ends()
+    /// <summary>Hard: a first loss taken (a respawn announced 1.1 s after it), the health refilled, and a second
+    /// loss 2 s into the lock, kept.</summary>
+    private static HealthFixture KeptLoss()
     {
-        using var f = new HealthFixture("Hard");
+        var f = new HealthFixture("Hard");
         f.Hit(100);
         f.Run(1.1f);
         f.Refill();
         f.Run(2f);
         f.Hit(100);
         Assert.Equal(1, f.Lives.KeptLosses);
+        return f;
+    }
+
+    [Fact]
+    public void A_loss_while_locked_is_kept_and_taken_when_the_lock_ends()
+    {
+        using var f = KeptLoss();
         Assert.Equal(2, f.LivesValue);
 
         // The lock ends 16 s after the announcement, which came 1.1 s after the first loss.
@@ -132,5 +140,24 @@ public sealed class LivesTests
         f.Assets.OnPlayerLostAllHealth.RaiseEvent();
         f.Run(1.1f);
         Assert.Equal(2, f.LivesValue);
+    }
+
+    [Fact]
+    public void A_loss_kept_during_a_lock_is_dropped_with_the_lock_when_the_lives_are_disabled()
+    {
+        using var f = KeptLoss();
+
+        f.Lives.Enabled = false;
+        Assert.Equal(0, f.Lives.KeptLosses);
+        f.Lives.Enabled = true;
+
+        // A later loss takes exactly one life; the lock it starts ends with nothing left to take.
+        f.Assets.OnPlayerLostAllHealth.RaiseEvent();
+        f.Run(1.1f);
+        Assert.Equal(1, f.LivesValue);
+        f.Run(17f);
+        Assert.Equal(1, f.LivesValue);
+        Assert.False(f.Lives._takingLive);
+        Assert.Equal("respawn 1", f.Events[^1]);
     }
 }
