@@ -36,7 +36,7 @@ public static class HealthDisplay
         label.WrapWords = false;
         label.Color = new Vector4(0.85f, 0.2f, 0.18f, 0.9f);
 
-        if (pausePlayer is not null) HiddenWhilePaused.Add(canvasObject, obj, pausePlayer);
+        if (pausePlayer is not null) HiddenWhilePaused.Add(canvas, pausePlayer);
 
         var ui = obj.AddComponent<PlayerHealthUI>();
         ui._text = label;

@@ -5,13 +5,14 @@ namespace Nyxel.Content.Interface;
 
 /// <summary>
 /// Hides display parts that have no place over a screen that pauses the player (a note, a map, the code entry, the
-/// cut-scenes, game over and win): the health label and the crosshair would otherwise show through them. It sits on
-/// an object that stays active and shows the parts again when the pause ends.
+/// cut-scenes, game over and win): the health label and the crosshair would otherwise show through them. It switches
+/// the part's drawing component (a canvas, an image) off and on again, so the part's object stays active and keeps
+/// its state up to date meanwhile.
 /// </summary>
 public sealed class HiddenWhilePaused : Component
 {
     public BoolEventChannelSO? _pausePlayer;
-    public SceneObject? _target;
+    public Component? _target;
 
     protected override void OnEnable()
     {
@@ -25,14 +26,13 @@ public sealed class HiddenWhilePaused : Component
 
     private void Apply(bool paused)
     {
-        if (_target.Exists()) _target.SetActive(!paused);
+        if (_target.Exists()) _target.Enabled = !paused;
     }
 
-    /// <summary>Hides <paramref name="target"/> while <paramref name="pausePlayer"/> holds the pause; the component
-    /// lives on <paramref name="holder"/>, which must stay active.</summary>
-    public static HiddenWhilePaused Add(SceneObject holder, SceneObject target, BoolEventChannelSO pausePlayer)
+    /// <summary>Switches <paramref name="target"/> off while <paramref name="pausePlayer"/> holds the pause.</summary>
+    public static HiddenWhilePaused Add(Component target, BoolEventChannelSO pausePlayer)
     {
-        var hider = holder.AddComponent<HiddenWhilePaused>();
+        var hider = target.Object.AddComponent<HiddenWhilePaused>();
         hider._target = target;
         hider._pausePlayer = pausePlayer;
         return hider;
