@@ -155,6 +155,24 @@ public class ProgramRunTests
         }
     }
 
+    [Window.DisplayFact]
+    public void A_window_runs_report_counts_the_settings_file_set_aside_at_its_start()
+    {
+        string home = Path.Combine(Path.GetTempPath(), "nyxel-run-" + Guid.NewGuid().ToString("N"));
+        string folder = Path.Combine(home, "config", "nyxel");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "settings.json"), "not json");
+        string report = Path.Combine(home, "report.json");
+
+        using var run = new ProgramProcess(["--frames", "3", "--report", report],
+            new Dictionary<string, string> { ["DISPLAY"] = Environment.GetEnvironmentVariable("DISPLAY") ?? "" }, home);
+        Assert.Equal(0, run.WaitForExit());
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.True(doc.RootElement.GetProperty("warnings").GetInt32() >= 1);
+        Assert.Single(Directory.GetFiles(folder, "settings.json.bad-*"));
+    }
+
     /// <summary>A display number no X server listens on here.</summary>
     private static string FreeDisplay()
     {
