@@ -72,7 +72,7 @@ public sealed class RunDifficultyTests : IDisposable
     }
 
     [Fact]
-    public void A_choice_the_player_makes_in_the_menu_is_stored_as_always()
+    public void A_choice_made_in_the_start_scene_is_in_the_settings_file_as_soon_as_the_game_scene_has_loaded()
     {
         var (_, path) = WindowRunWithStoredChoice(stored: "Normal", given: "Hard");
         using var host = new HeadlessHost();
@@ -80,9 +80,13 @@ public sealed class RunDifficultyTests : IDisposable
         host.Load(StartScene.Create(out var parts));
         host.Step(2);
         parts.StartMenu._difficultyDropdown!.Value = Array.IndexOf(StartScene.DifficultyOptions, "Easy");
+        parts.Flow.Options._musicSlider!.Value = 0.25f;
         host.Loop.LoadScene(BuildList.IngameScene);
         host.Step(2);
         Assert.Equal(5, GameAssets.Run.PlayerLives.value);
-        Assert.Equal("Easy", SettingsStore.Open(path).GetString(Difficulty.SettingKey));
+        // Nothing quits and nothing saves again: a game killed now keeps what the player chose.
+        var file = SettingsStore.Open(path);
+        Assert.Equal("Easy", file.GetString(Difficulty.SettingKey));
+        Assert.Equal(0.25f, file.GetFloat(Options.MusicKey));
     }
 }

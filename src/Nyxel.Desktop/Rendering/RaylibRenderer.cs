@@ -40,6 +40,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     private readonly Vector4[] _lightColor = new Vector4[LitShader.MaxLights];
     private readonly float[] _lightScore = new float[LitShader.MaxLights];
     private ScreenOverlay[] _overlayOrder = new ScreenOverlay[8];
+    private Scene? _drawnScene;
     private bool _disposed;
 
     public RaylibRenderer()
@@ -74,9 +75,21 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     /// <summary>Set by every <see cref="Draw"/>; the window runner clears it and draws a blank frame when nothing drew.</summary>
     public bool DrewFrame { get; set; }
 
+    /// <summary>What is held on the GPU for the scene drawn last: meshes, textures, world-label texts and the
+    /// interface's textures.</summary>
+    internal (int Meshes, int Textures, int Labels, int InterfaceTextures) Uploads =>
+        (_meshes.Count, _textures.Count, _labelTexts.Count, InterfacePainter.TextureCount);
+
     public void Draw(Scene scene)
     {
         DrewFrame = true;
+        if (!ReferenceEquals(scene, _drawnScene))
+        {
+            // A new scene: what the last one uploaded goes with it, or every load would add its meshes and textures
+            // to the window's memory for good. What the scenes share is uploaded again on first use.
+            if (_drawnScene is not null) ReleaseUploads();
+            _drawnScene = scene;
+        }
         var world = scene.FindModule<RenderWorld>();
         var settings = world?.Settings;
         var (width, height) = RenderSize;
@@ -109,9 +122,13 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             DrawMeshes(world);
             var rlCamera = new Camera3D(eyeR, eyeR + forwardR, upR, camera.FieldOfView, CameraProjection.Perspective);
             Rlgl.DisableBackfaceCulling();
-            DrawBillboards(world, settings, rlCamera, eye);
             DrawLabels(world, settings, eye, rotation);
+            // See-through sprites (steam, shine) hide nothing behind them, so they write no depth.
             Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            DrawBillboards(world, settings, rlCamera, eye);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
             Raylib.EndMode3D();
         }
@@ -130,15 +147,31 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     /// <summary>Writes the back buffer as drawn so far to <paramref name="path"/> and records whether it worked.</summary>
     public void CaptureNow(string path) => LastCaptureSucceeded = Capture(path);
 
-    /// <summary>Writes the current back buffer as PNG; raylib's own screenshot drops folders from the path.</summary>
+    /// <summary>Writes the current back buffer as PNG, whatever the name's extension (raylib picks the format from
+    /// it), through a temporary file in the same folder so that a half-written picture never stands under the name.
+    /// raylib's own screenshot drops folders from the path.</summary>
     public static bool Capture(string path)
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        string temp = full + "." + Guid.NewGuid().ToString("N") + ".png";
         var image = Raylib.LoadImageFromScreen();
-        try { return Raylib.ExportImage(image, full); }
-        finally { Raylib.UnloadImage(image); }
+        try
+        {
+            if (!Raylib.ExportImage(image, temp)) return false;
+            File.Move(temp, full, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            if (File.Exists(temp)) File.Delete(temp);
+        }
     }
 
     // ---------------------------------------------------------------- lights and fog
@@ -299,14 +332,46 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         return gpu;
     }
 
+    /// <summary>Whether the device offers anisotropic filtering (asked once, on the window's thread).</summary>
+    private static bool AnisotropyAvailable => _anisotropy ??= HasExtension("GL_EXT_texture_filter_anisotropic") || HasExtension("GL_ARB_texture_filter_anisotropic");
+
+    private static bool? _anisotropy;
+
+    private static bool HasExtension(string name)
+    {
+        try
+        {
+            int count = 0;
+            GlGetIntegerv(GlNumExtensions, &count);
+            for (int i = 0; i < count; i++)
+            {
+                var text = Marshal.PtrToStringAnsi(GlGetStringi(GlExtensions, (uint)i));
+                if (text == name) return true;
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+        return false;
+    }
+
+    private const uint GlExtensions = 0x1F03;
+    private const uint GlNumExtensions = 0x821D;
+
+    [DllImport("libGL.so.1", EntryPoint = "glGetIntegerv")] private static extern void GlGetIntegerv(uint name, int* value);
+
+    [DllImport("libGL.so.1", EntryPoint = "glGetStringi")] private static extern IntPtr GlGetStringi(uint name, uint index);
+
     private static void ApplySampling(ref Texture2D texture, bool smooth)
     {
         if (smooth)
         {
-            // Mipmaps keep distant tiles from shimmering; blending between levels too costs a fifth of the frame
-            // under software GL.
+            // Mipmaps with blending between levels keep distant walls and floors from shimmering into false
+            // patterns; anisotropic sampling keeps floors seen at a grazing angle sharp where the device has it
+            // (raylib leaves it off, with a notice, where it does not).
             Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            if (AnisotropyAvailable) Raylib.SetTextureFilter(texture, TextureFilter.Anisotropic16X);
         }
         else
         {
@@ -348,9 +413,18 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             Vector3 position = label.Transform.Position;
             float scale = label.Size / fontSize;
             Vector2 extent = Raylib.MeasureTextEx(_font, text.Utf8, fontSize, 1f);
-            // Text is laid out in pixels with y down; place that plane at the label, facing the camera.
-            Vector3 origin = ToRender(position) - right * (extent.X * 0.5f * scale) + up * (extent.Y * 0.5f * scale);
-            Vector3 ax = right * scale, ay = -up * scale, az = -forward * 1e-4f;
+            // Text is laid out in pixels with y down; place that plane at the label, facing the camera or, for text
+            // printed on a surface, lying in the label's own plane, read by one looking along its forward axis.
+            Vector3 lr = right, lu = up, lf = forward;
+            if (!label.FaceCamera)
+            {
+                var q = label.Transform.Rotation;
+                lr = ToRender(Vector3.Transform(Vector3.UnitX, q));
+                lu = ToRender(Vector3.Transform(Vector3.UnitY, q));
+                lf = ToRender(Vector3.Transform(Vector3.UnitZ, q));
+            }
+            Vector3 origin = ToRender(position) - lr * (extent.X * 0.5f * scale) + lu * (extent.Y * 0.5f * scale);
+            Vector3 ax = lr * scale, ay = -lu * scale, az = -lf * 1e-4f;
             var placement = new Matrix4x4(
                 ax.X, ax.Y, ax.Z, 0f,
                 ay.X, ay.Y, ay.Z, 0f,
@@ -427,16 +501,23 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
-    public void Dispose()
+    private void ReleaseUploads()
     {
-        if (_disposed) return;
-        _disposed = true;
         foreach (var m in _meshes.Values) Raylib.UnloadMesh(m.Mesh);
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t.Texture);
         foreach (var l in _labelTexts.Values) l.Dispose();
         _meshes.Clear();
         _textures.Clear();
         _labelTexts.Clear();
+        InterfacePainter.Release();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        ReleaseUploads();
+        _drawnScene = null;
         // UnloadMaterial would also unload the shared default texture; free only what LoadMaterialDefault made.
         Raylib.MemFree(_material.Maps);
         Raylib.UnloadShader(_shader);

@@ -31,10 +31,11 @@ public sealed class WindowRunnerTests : IDisposable
         Assert.Equal((1280, 720), (picture.Width, picture.Height));
         // A lit, fogged room: neither one flat colour nor noise-free darkness.
         Assert.True(picture.LuminanceVariance() > 20, $"Luminance variance {picture.LuminanceVariance():F1} is too flat.");
-        // The torch lights the floor in front of the eye more than the fog-dark corners above.
+        // The torch lights the floor in front of the eye more than the fog-dark corners above (shown through the
+        // display's curve, which lifts dim parts more than bright ones).
         var lit = picture.Mean(0.4, 0.7, 0.6, 0.9);
         var corner = picture.Mean(0.0, 0.0, 0.1, 0.1);
-        Assert.True(lit.R + lit.G + lit.B > 3 * (corner.R + corner.G + corner.B) + 30, $"Lit floor {lit} against corner {corner}.");
+        Assert.True(lit.R + lit.G + lit.B > 2 * (corner.R + corner.G + corner.B), $"Lit floor {lit} against corner {corner}.");
     }
 
     [DisplayFact]
@@ -53,6 +54,40 @@ public sealed class WindowRunnerTests : IDisposable
         Assert.True(left.G > 200 && left.R < 50, $"Left of the view {left} should be the green box at -x.");
         Assert.True(top.B > 200, $"Top of the view {top} should be the blue box at +y.");
         Assert.True(centre.R + centre.G + centre.B < 30, $"The centre {centre} shows a quad whose front faces away.");
+    }
+
+    [DisplayFact]
+    public void TheScreenshotIsAPngWhateverItsNameSays()
+    {
+        string shot = Path.Combine(_folder, "frame.jpg");
+        Directory.CreateDirectory(_folder);
+        Assert.Equal(0, WindowRunner.Run(new ProgramOptions { Frames = 2, ScreenshotPath = shot }, DemoScene.Build));
+
+        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(shot)[..4]);
+        Assert.Equal(["frame.jpg"], Directory.GetFiles(_folder).Select(Path.GetFileName));
+    }
+
+    [DisplayFact]
+    public void ASettingsSaveThatFailsAtTheCloseIsAmongTheReportsWarnings()
+    {
+        // A file where the settings folder should be: the store opens empty and its save at the close fails.
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(Path.Combine(_folder, "blocker"), "");
+        string report = Path.Combine(_folder, "report.json");
+        Nyxel.Engine.Settings.StoredSettings.Open(Path.Combine(_folder, "blocker", "nyxel", "settings.json"));
+        try
+        {
+            using var log = new Nyxel.Engine.Diagnostics.LogCapture();
+            Assert.Equal(0, WindowRunner.Run(new ProgramOptions { Frames = 2, ReportPath = report }, DemoScene.Build));
+
+            Assert.True(log.Contains("Stored settings could not be written"));
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+            Assert.Equal(log.Count(Nyxel.Engine.Diagnostics.LogLevel.Warning), doc.RootElement.GetProperty("warnings").GetInt32());
+        }
+        finally
+        {
+            Nyxel.Engine.Settings.StoredSettings.UseInMemory();
+        }
     }
 
     [Fact]
