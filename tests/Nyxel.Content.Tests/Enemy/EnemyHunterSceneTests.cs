@@ -89,10 +89,17 @@ public sealed class EnemyHunterSceneTests
         Assert.InRange(times.Count, 1, 1 + (int)(200f / forget));
         for (int i = 1; i < times.Count; i++) Assert.True(times[i] - times[i - 1] >= forget, $"rattles at {string.Join(", ", times)}");
 
-        // A noise in the corridor, beyond the door: one more try.
+        // A noise on the enemy's own side: searched, and the door stays remembered.
         while (!s.LockedDoors.IsRemembered(s.DoorInfoOf(s.LockedDoor))) s.Step();
         int before = times.Count;
-        GameAssets.Run.OnNotifyPlayerPositionWithoutRange.RaiseEvent(); // the player stands in room A
+        GameAssets.Run.OnNotifyObjectPosition.RaiseEvent(s.Inside(2f));
+        s.StepSeconds(4f);
+        Assert.Equal(before, times.Count);
+        Assert.True(s.LockedDoors.IsRemembered(s.DoorInfoOf(s.LockedDoor)));
+
+        // A noise beyond the door: one more try.
+        s.PlacePlayer(s.Beyond(3f) + new Vector3(0f, 0.02f, 0f));
+        GameAssets.Run.OnNotifyPlayerPositionWithoutRange.RaiseEvent();
         s.StepSeconds(8f);
         Assert.Equal(before + 1, times.Count);
         Assert.False(s.Tree.Blackboard.GetValue<bool>(EnemyTrees.IsSearchingVariable));
