@@ -83,6 +83,9 @@ internal sealed class FrameScript : Component
     /// window fills the virtual screen).</summary>
     public static void Key(string key) => Xdo("key", key);
 
+    /// <summary>Resizes the window through the X server, as a window manager would.</summary>
+    public static void Resize(int width, int height) => Xdo("windowsize", WindowId(), width.ToString(), height.ToString());
+
     private static string WindowId()
     {
         var start = new ProcessStartInfo("xdotool", ["search", "--pid", Environment.ProcessId.ToString()])

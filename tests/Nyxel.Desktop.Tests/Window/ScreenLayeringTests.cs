@@ -89,4 +89,45 @@ public sealed class ScreenLayeringTests : IDisposable
         var dot = picture.Mean(637 / 1280.0, 357 / 720.0, 643 / 1280.0, 363 / 720.0);
         Assert.True(dot.G < 60, $"The crosshair shows over the game-over screen: {dot}.");
     }
+
+    [DisplayFact]
+    public void AfterAResizeTheMenuAndTheOptionsAreLaidOutInTheNewWindow()
+    {
+        var outside = new List<string>();
+        Scene Build()
+        {
+            var scene = StartScene.Create(out var parts);
+            var options = parts.Flow.Options;
+            var script = scene.CreateObject("Script").AddComponent<FrameScript>();
+            script.At(3, () => FrameScript.Click(parts.PopupCloseButton))
+                .At(6, () => FrameScript.Click(parts.StartButton))
+                .At(9, () => FrameScript.Resize(800, 600))
+                .When(() => Nyxel.Engine.Input.InputState.ScreenWidth == 800 && Nyxel.Engine.Input.InputState.ScreenHeight == 600, () => CheckShown(scene, "menu", outside))
+                .When(() => true, () => FrameScript.Key("Escape"))
+                .When(() => options.IsOpen, () =>
+                {
+                    CheckShown(scene, "options", outside);
+                    Nyxel.Engine.Hosting.Platform.Current.Quit();
+                });
+            return scene;
+        }
+        int code = WindowRunner.Run(new ProgramOptions { Frames = 100_000, TargetFps = 0 }, Build);
+
+        Assert.Equal(0, code);
+        Assert.True(outside.Count == 2 && outside[0] == "menu: all inside" && outside[1] == "options: all inside", string.Join("; ", outside));
+    }
+
+    /// <summary>Notes whether every shown button lies wholly inside the window.</summary>
+    private static void CheckShown(Scene scene, string screen, List<string> notes)
+    {
+        float w = Nyxel.Engine.Input.InputState.ScreenWidth, h = Nyxel.Engine.Input.InputState.ScreenHeight;
+        var bad = new List<string>();
+        foreach (var button in scene.FindAll<UiButton>())
+        {
+            if (!button.IsShown) continue;
+            var r = button.Object.GetComponent<UiRect>()!.ScreenBounds;
+            if (r.X < 0 || r.Y < 0 || r.X + r.Width > w || r.Y + r.Height > h) bad.Add(button.Object.Name);
+        }
+        notes.Add(bad.Count == 0 ? $"{screen}: all inside" : $"{screen}: outside {string.Join(", ", bad)}");
+    }
 }
