@@ -25,11 +25,12 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
     private readonly List<Collider> _triggers = [];
     private readonly List<CharacterController> _controllers = [];
     private readonly uint[] _layerMatrix = new uint[32];
-    private readonly List<IDynamicTreeProxy> _candidates = [];
-    private List<TriggerPair> _currentPairs = [];
-    private List<TriggerPair> _previousPairs = [];
-    private HashSet<ulong> _currentKeys = [];
-    private HashSet<ulong> _previousKeys = [];
+    // Sized for a building's worth of bodies and trigger contacts, so that play does not grow them.
+    private readonly List<IDynamicTreeProxy> _candidates = new(256);
+    private List<TriggerPair> _currentPairs = new(256);
+    private List<TriggerPair> _previousPairs = new(256);
+    private HashSet<ulong> _currentKeys = new(256);
+    private HashSet<ulong> _previousKeys = new(256);
     private int _nextEntryId;
 
     // Query state read by the cached filter delegates, so that a query allocates no closure.
