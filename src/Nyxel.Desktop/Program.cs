@@ -43,6 +43,7 @@ public static class Program
                 return 2;
             }
             StoredSettings.Open();
+            UseRunDifficulty(options);
             try
             {
                 return WindowRunner.Run(options);
@@ -71,5 +72,14 @@ public static class Program
         Nyxel.Content.Audio.SoundBank.Prepare();
         Engine.Hosting.CodeWarmUp.Start([.. Engine.Hosting.CodeWarmUp.EngineAssemblies,
             typeof(Nyxel.Game.Flow.Difficulty).Assembly, typeof(Nyxel.Content.Scenes.BuildList).Assembly, typeof(Program).Assembly]);
+    }
+
+    /// <summary>
+    /// Makes <c>--difficulty</c> the run's difficulty, read where the start menu's choice is read. It is the run's own:
+    /// the player's stored choice stays in the settings file unless the player picks another in the menu.
+    /// </summary>
+    internal static void UseRunDifficulty(ProgramOptions options)
+    {
+        if (options.Difficulty is { } name) StoredSettings.SetForRun(Nyxel.Game.Flow.Difficulty.SettingKey, name);
     }
 }

@@ -42,6 +42,32 @@ public class ProgramRunTests
     }
 
     [Fact]
+    public void A_headless_play_run_goes_from_the_start_scene_into_the_building_and_walks_it()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"nyxel-play-{Guid.NewGuid():N}.json");
+        try
+        {
+            Assert.Equal(0, Program.Main(["--headless", "--play", "--frames", "60", "--report", path]));
+            using (var doc = JsonDocument.Parse(File.ReadAllText(path)))
+                Assert.Equal(60, doc.RootElement.GetProperty("frames").GetInt32());
+
+            var options = CommandLine.Parse(["--headless", "--play", "--frames", "1500", "--seed", "9", "--difficulty", "Practice"]).Options!;
+            Engine.Settings.StoredSettings.UseInMemory();
+            Assert.Equal(0, Headless.HeadlessRun.Run(options, out var pilot));
+            Assert.NotNull(pilot);
+            string trace = string.Join("\n", pilot.Notes);
+            Assert.True(pilot.StartsPressed >= 1, trace);
+            Assert.True(pilot.DistanceWalked > 8f, $"walked {pilot.DistanceWalked} m\n{trace}");
+            Assert.True(pilot.PlacesVisited.Count >= 2, trace);
+        }
+        finally
+        {
+            File.Delete(path);
+            Engine.GlobalRandom.Unseed();
+        }
+    }
+
+    [Fact]
     public void A_bad_command_line_exits_with_two()
     {
         Assert.Equal(2, Program.Main(["--nonsense"]));

@@ -79,7 +79,8 @@ public static class BuildingSlice
         b.Ceiling("Ceiling Corridor", Corridor, RoomHeight, m.Concrete);
         b.Ceiling("Ceiling B", RoomB, RoomHeight, m.Concrete);
         b.Ceiling("Ceiling C", RoomC, RoomHeight, m.Concrete);
-        b.Ceiling("Vent Ceiling", Vent, VentHeight, m.Metal);
+        // Between the lintels over the vent's two mouths, not under them.
+        b.Ceiling("Vent Ceiling", new Area(Vent.MinX + WallThickness * 0.5f, Vent.MinZ, Vent.MaxX - WallThickness * 0.5f, Vent.MaxZ), VentHeight, m.Metal);
     }
 
     private static void Walls(Builder b, Materials m)
@@ -91,28 +92,30 @@ public static class BuildingSlice
         b.WallAlongZ("Wall A East", 4f, 0f, 6f, 0f, h, m.Wallpaper);
         b.WallAlongX("Wall A North", 6f, -4f, -d, 0f, h, m.Wallpaper);
         b.WallAlongX("Wall A North", 6f, d, 4f, 0f, h, m.Wallpaper);
-        b.WallAlongX("Lintel A", 6f, -d, d, DoorHeight, h, m.Wallpaper);
+        // Lintels fill only the gap between their walls' ends, so that no two faces share a plane.
+        float t = WallThickness;
+        b.WallAlongX("Lintel A", 6f, -d + t, d - t, DoorHeight, h, m.Wallpaper);
         // Corridor, with the vent's mouth in its east wall; its walls stop short of the rooms' walls so that no two
         // faces share a plane.
         float c0 = 6f + WallThickness, c1 = 16f - WallThickness;
         b.WallAlongZ("Wall Corridor West", -d, c0, c1, 0f, h, m.Concrete);
         b.WallAlongZ("Wall Corridor East", d, c0, Vent.MinZ, 0f, h, m.Concrete);
         b.WallAlongZ("Wall Corridor East", d, Vent.MaxZ, c1, 0f, h, m.Concrete);
-        b.WallAlongZ("Vent Mouth Lintel", d, Vent.MinZ, Vent.MaxZ, VentHeight, h, m.Concrete);
+        b.WallAlongZ("Vent Mouth Lintel", d, Vent.MinZ + t, Vent.MaxZ - t, VentHeight, h, m.Concrete);
         // Room B
         b.WallAlongX("Wall B South", 16f, -4f, -d, 0f, h, m.Wallpaper);
         b.WallAlongX("Wall B South", 16f, d, 4f, 0f, h, m.Wallpaper);
-        b.WallAlongX("Lintel B", 16f, -d, d, DoorHeight, h, m.Wallpaper);
+        b.WallAlongX("Lintel B", 16f, -d + t, d - t, DoorHeight, h, m.Wallpaper);
         b.WallAlongX("Wall B North", 22f, -4f, 4f, 0f, h, m.Wallpaper);
         b.WallAlongZ("Wall B West", -4f, 16f, 22f, 0f, h, m.Wallpaper);
         b.WallAlongZ("Wall B East", 4f, 16f, 22f, 0f, h, m.Wallpaper);
         // Vent sides, full height so that nothing can be seen or reached over its ceiling
-        b.WallAlongX("Vent Side", Vent.MinZ, d, 6f, 0f, h, m.Metal);
-        b.WallAlongX("Vent Side", Vent.MaxZ, d, 6f, 0f, h, m.Metal);
+        b.WallAlongX("Vent Side", Vent.MinZ, d + t, 6f - t, 0f, h, m.Metal);
+        b.WallAlongX("Vent Side", Vent.MaxZ, d + t, 6f - t, 0f, h, m.Metal);
         // Room C, entered from the vent
         b.WallAlongZ("Wall C West", 6f, 8f, Vent.MinZ, 0f, h, m.Concrete);
         b.WallAlongZ("Wall C West", 6f, Vent.MaxZ, 14f, 0f, h, m.Concrete);
-        b.WallAlongZ("Vent Exit Lintel", 6f, Vent.MinZ, Vent.MaxZ, VentHeight, h, m.Concrete);
+        b.WallAlongZ("Vent Exit Lintel", 6f, Vent.MinZ + t, Vent.MaxZ - t, VentHeight, h, m.Concrete);
         b.WallAlongZ("Wall C East", 11f, 8f, 14f, 0f, h, m.Concrete);
         b.WallAlongX("Wall C South", 8f, 6f, 11f, 0f, h, m.Concrete);
         b.WallAlongX("Wall C North", 14f, 6f, 11f, 0f, h, m.Concrete);
@@ -138,7 +141,8 @@ public static class BuildingSlice
         float slant = MathF.Sqrt(rampLength * rampLength + landingHeight * landingHeight);
         // Sunk by half its thickness so that its top runs from the floor to the landing's edge.
         var rampCenter = new Vector3(3f, landingHeight * 0.5f - 0.05f, 19f - rampLength * 0.5f);
-        b.Solid("Ramp", rampCenter, new Vector3(2f, 0.1f, slant), m.Concrete, MathX.Euler(-angle, 0f, 0f), Layers.Ground);
+        // A hair narrower than the landing, so that their sides do not share a plane.
+        b.Solid("Ramp", rampCenter, new Vector3(1.98f, 0.1f, slant), m.Concrete, MathX.Euler(-angle, 0f, 0f), Layers.Ground);
 
         // Room C: shelves and a stack of boxes.
         Shelves(b, m, new Vector3(10.55f, 0f, 11f), 90f);

@@ -51,6 +51,10 @@ public static class EnemyTrees
     public const string IdlePauseTimeVariable = "idlePauseTime";
     public const string AmbushCooldownVariable = "ambushCooldownTime";
     public const string LockedDoorsVariable = "lockedDoors";
+    public const string WaypointDistanceVariable = "waypointDistance";
+
+    /// <summary>A waypoint picked nearer than this (metres, across the floor) is where the enemy already stands.</summary>
+    public const float HereDistance = 1f;
 
     /// <summary>Seconds the enemy screams before it sets off after a player it has just seen.</summary>
     public const float ChaseScreamTime = 1f;
@@ -68,6 +72,13 @@ public static class EnemyTrees
         var settings = rig.Settings;
         bb.BindProperty<Waypoint?>(WaypointVariable, rig.Waypoints, nameof(EnemyWaypoints.Waypoint));
         bb.BindProperty<Vector3>(WaypointPositionVariable, rig.Waypoints, nameof(EnemyWaypoints.WaypointPosition));
+        var enemy = rig.Enemy.Transform;
+        var waypoints = rig.Waypoints;
+        bb.Bind<float>(WaypointDistanceVariable, () =>
+        {
+            Vector3 d = waypoints.WaypointPosition - enemy.Position;
+            return MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+        });
         bb.BindProperty<bool>(IsFleeingVariable, rig.Notifier, nameof(EnemyNotifier.IsFleeing));
         bb.BindProperty<bool>(HasNoiseVariable, rig.Notifier, nameof(EnemyNotifier.HasNotifySoundPosition));
         // The sight sits on a child object, so the tree reads its flag through the blackboard.
@@ -209,6 +220,7 @@ public static class EnemyTrees
             .Selector(name: "Chase until it gives up")
                 .Sequence()
                     .SetVariable(ChaseStartedVariable, false)
+                    .Action(new SetAgentSpeed { agentSpeed = 0f })
                     .Action(new SetEnemyState { state = EnemyState.Scream })
                     .Wait(ChaseScreamTime);
         AppendWithDoors(b, "Pursuit", RunSpeedVariable, EnemyState.Run, EnemyState.Run, w => w
@@ -269,12 +281,14 @@ public static class EnemyTrees
     }
 
     // The leg first puts back the normal stopping distance (an ambush cut short leaves its own). A waypoint that no
-    // walk reaches is forgotten and the leg fails, so the next tick picks another.
+    // walk reaches is forgotten and the leg fails, so the next tick picks another; so does the waypoint the enemy
+    // stands at (the pick avoids only the previous one, which may have been a failed pick), or it would pause twice.
     private static void AppendPatrol(TreeBuilder b, EnemySettings settings)
     {
         b.Sequence(name: "Patrol")
             .Action(new SetStopDistance { stopDistance = EnemyStopDistance.NormalStopDistance, enemySettings = settings })
             .Action(new GetRandomWaypoint())
+            .CheckVariable(WaypointDistanceVariable, HereDistance, CompareMethod.GreaterThan)
             .SetVariable(ReachedWaypointVariable, false)
             .Selector(name: "Leg Or Forget");
         AppendWithDoors(b, "Patrol Leg", WalkSpeedVariable, EnemyState.Walk, EnemyState.Idle, w =>

@@ -95,6 +95,8 @@ public static class HealthContent
         var renderer = pipe.AddComponent<MeshRenderer>();
         renderer.Mesh = MeshBuilder.Box(new Vector3(SteamSize.X + 0.6f, 0.14f, 0.14f), name: "Steam Pipe");
         renderer.Material = new Material(new Color(0.45f, 0.42f, 0.38f)) { Name = "Pipe" };
+        // The steam itself, visible from across the room before it hurts.
+        Prefabs.SteamPlume.Create(scene, obj.Transform, SteamSize);
         return zone;
     }
 

@@ -48,7 +48,8 @@ public static class LocksContent
 
     public static readonly Vector3 WirePosition = new(-3.86f, 1.5f, 17.4f);
     public static readonly Vector3 CodeBoxPosition = new(8.8f, 0f, 13.45f);
-    public static readonly Vector3 RoadSignsPosition = new(9.95f, 1.9f, 13.86f);
+    // The signs' backs touch the wall's face (13.9).
+    public static readonly Vector3 RoadSignsPosition = new(9.95f, 1.9f, 13.885f);
 
     public const int LockPriority = 1;
 
@@ -280,7 +281,10 @@ public static class LocksContent
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = MeshBuilder.Box(new Vector3(0.55f, 0.4f, 0.03f), name: name);
         renderer.Material = material;
-        return Label(scene, name + " text", obj.Transform, new Vector3(0f, 0f, -0.03f), 0.22f, new Color(0.05f, 0.05f, 0.05f));
+        // Printed on the sign's face (2 mm in front of it), not a card turned to the camera that the sign cuts.
+        var label = Label(scene, name + " text", obj.Transform, new Vector3(0f, 0f, -0.017f), 0.24f, new Color(0.05f, 0.05f, 0.05f));
+        label.FaceCamera = false;
+        return label;
     }
 
     private static WorldLabel Label(Scene scene, string name, Transform parent, Vector3 localPosition, float size, Color color)

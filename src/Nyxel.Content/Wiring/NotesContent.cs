@@ -47,12 +47,13 @@ public static class NotesContent
             "Whatever you find, keep it close."),
     ];
 
-    /// <summary>The three wall maps: centre of the sheet and the yaw that turns its face into the room.</summary>
+    /// <summary>The three wall maps: centre of the sheet (1 mm off the wall's face) and the yaw that turns its face
+    /// into the room.</summary>
     public static readonly IReadOnlyList<(Vector3 Position, float Yaw)> MapSpots =
     [
-        (new(2.3f, 1.5f, 5.885f), 0f),
-        (new(-0.685f, 1.5f, 12.6f), 90f),
-        (new(9.2f, 1.5f, 8.115f), 0f),
+        (new(2.3f, 1.5f, 5.894f), 0f),
+        (new(-0.694f, 1.5f, 12.6f), 90f),
+        (new(9.2f, 1.5f, 8.106f), 0f),
     ];
 
     /// <summary>What hides an item from the camera: the building's walls, floors and furniture.</summary>

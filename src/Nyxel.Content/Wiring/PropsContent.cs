@@ -100,7 +100,8 @@ public static class PropsContent
 
     private static VentCover WallVent(Scene scene, Transform root, SoundBank sounds)
     {
-        var blocker = Piece(scene, root, "Wall vent blocker", WallVentAt + new Vector3(0f, 0f, 0.06f), new Vector3(0.5f, 0.4f, 0.04f), new Color(0.05f, 0.05f, 0.05f), 0f);
+        // 5 mm proud of the wall's face (13.9), never in its plane.
+        var blocker = Piece(scene, root, "Wall vent blocker", WallVentAt + new Vector3(0f, 0f, 0.055f), new Vector3(0.5f, 0.4f, 0.04f), new Color(0.05f, 0.05f, 0.05f), 0f);
         var obj = Piece(scene, root, "Wall vent cover", WallVentAt, new Vector3(0.56f, 0.46f, 0.02f), Steel, 0f);
         Body(obj, mass: 1.5f);
         var cover = obj.AddComponent<VentCover>();
@@ -237,7 +238,8 @@ public static class PropsContent
 
     private static ElevatorCardScanCollider Elevator(Scene scene, Transform root, GameAssets assets, SoundBank sounds)
     {
-        Piece(scene, root, "Elevator door", ElevatorAt + new Vector3(0f, 1.1f, 0f), new Vector3(0.04f, 2.2f, 1.4f), DarkSteel, 0f);
+        // The door stands 5 mm proud of the wall's face (-3.9), never in its plane, so the two never fight for depth.
+        Piece(scene, root, "Elevator door", ElevatorAt + new Vector3(0.045f, 1.1f, 0f), new Vector3(0.04f, 2.2f, 1.4f), DarkSteel, 0f);
         var obj = Piece(scene, root, "Card reader", ElevatorAt + new Vector3(0.03f, 1.25f, 1.0f), new Vector3(0.04f, 0.16f, 0.1f), new Color(0.15f, 0.15f, 0.18f), 0f);
         var reader = obj.AddComponent<ElevatorCardScanCollider>();
         reader.SetObjectName("Card reader");

@@ -56,7 +56,7 @@ public static class StoryContent
     public static IReadOnlyList<RespawnInfo> RespawnPoints { get; } =
     [
         Point(new(0f, 0.02f, 1.5f), 0f, new(0f, 0f, 19.5f), 180f),
-        Point(new(-2.4f, 0.02f, 1.0f), 45f, new(8.5f, 0f, 12.8f), 270f),
+        Point(new(-2.4f, 0.02f, 1.0f), 45f, new(0f, 0f, 19.5f), 180f),
         Point(new(0f, 0.02f, 14.5f), 180f, new(-2f, 0f, 3f), 0f),
         Point(new(0f, 0.02f, 17.5f), 180f, new(2f, 0f, 2f), 0f),
         Point(new(8.0f, 0.02f, 12.6f), 225f, new(-2.5f, 0f, 19f), 90f),

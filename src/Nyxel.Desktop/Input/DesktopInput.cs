@@ -129,7 +129,7 @@ internal sealed class DesktopInput : IInputDevice, IDisposable
 
         if (_captured)
         {
-            Vector2 delta = Raylib.GetMouseDelta() * PixelScale();
+            Vector2 delta = MouseLook.ToLookDelta(Raylib.GetMouseDelta() * PixelScale(), Engine.Time.DeltaTime);
             delta.Y = -delta.Y;
             if (!_lookBegan)
             {

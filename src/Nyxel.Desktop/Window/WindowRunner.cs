@@ -66,8 +66,9 @@ public static class WindowRunner
         InputState.Reset();
         if (options.Seed is { } seed) GlobalRandom.Seed(seed);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // No multisampling: under software GL (CI, machines without a GPU) it costs more than it shows.
-        var flags = ConfigFlags.ResizableWindow;
+        // Multisampling where the device offers it: the request is a hint, and a display without multisampled
+        // framebuffers gives a window without.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), "Nyxel");
@@ -95,7 +96,9 @@ public static class WindowRunner
                 Nyxel.Engine.Interface.UiEventSystem.RaycastAll(position, underPointer);
                 return underPointer.Count > 0;
             };
-            loop = new GameLoop(input, renderer) { BuildList = BuildList.Scenes };
+            // With --play the scripted player's fingers take the place of the mouse and keyboard.
+            var play = options.Play ? new ScriptedPlay(options.Seed) : null;
+            loop = new GameLoop(play is null ? input : play.Input, renderer) { BuildList = BuildList.Scenes };
             var audio = Audio.RaylibAudioDevice.Install();
             // Notes, maps, the code entry and the death pause the player over screens that want the pointer.
             Action<bool> releaseOnPause = paused =>
@@ -106,13 +109,22 @@ public static class WindowRunner
             Nyxel.Content.Wiring.GameAssets.Run.PausePlayer.OnEventRaised += releaseOnPause;
             var activeLoop = loop;
             input.CanLook = () => activeLoop.ActiveScene?.FindFirst<Nyxel.Game.Player.LookInput>() is not null;
-            loop.SceneActivated += _ => input.SceneChanged();
+            loop.SceneActivated += activated =>
+            {
+                input.SceneChanged();
+                if ((options.Pose is not null || options.End is not null) && activated.BuildIndex == BuildList.IngameScene)
+                {
+                    var start = activated.CreateObject("[DEVELOPER START]").AddComponent<DeveloperStart>();
+                    start.Pose = options.Pose;
+                    start.End = options.End;
+                }
+            };
             try
             {
                 var report = new RunStats(options.Frames ?? 4096);
                 report.Attach(loop);
                 loop.LoadScene(scene());
-                stats = RunFrames(loop, renderer, options, report);
+                stats = RunFrames(loop, renderer, options, report, play);
                 if (options.ReportPath is { } path) report.WriteReport(path, options.Scene, options.Seed, options.Difficulty);
             }
             finally
@@ -141,7 +153,7 @@ public static class WindowRunner
 
     private static volatile bool _signalled;
 
-    private static WindowRunStats RunFrames(GameLoop loop, RaylibRenderer renderer, ProgramOptions options, RunStats report)
+    private static WindowRunStats RunFrames(GameLoop loop, RaylibRenderer renderer, ProgramOptions options, RunStats report, ScriptedPlay? play)
     {
         // An interrupt or a terminate ends the run like closing the window: settings are saved, the screenshot taken.
         _signalled = false;
@@ -165,6 +177,7 @@ public static class WindowRunner
 
             float delta = Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
             renderer.DrewFrame = false;
+            play?.Think(loop);
             report.BeginFrame();
             loop.RunFrame(delta);
             report.EndFrame(loop);

@@ -232,8 +232,8 @@ public sealed class ChaseAndAttack : ActionTask<EnemyAgent>
         _onEnemyAttack?.RaiseEvent();
         float windUp = startAttackAnimationTime;
         if (windUp > 0f) yield return Wait.RealSeconds(windUp);
-        if (!IsLive(run)) yield break;
-        if (states.Exists()) states!.SetCurrentState(EnemyState.Attack);
+        if (run != _run) yield break;
+        if (IsLive(run) && states.Exists()) states!.SetCurrentState(EnemyState.Attack);
         float swing = settings.AttackTime - windUp;
         if (swing > 0f) yield return Wait.RealSeconds(swing);
         if (run != _run || !agent.Exists()) yield break;

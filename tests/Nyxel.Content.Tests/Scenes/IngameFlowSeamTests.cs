@@ -212,4 +212,83 @@ public sealed class IngameFlowSeamTests : IDisposable
         host.ReleaseButton(ButtonNames.MoveForward);
         Assert.True(Vector3.Distance(before, rig.Player.Transform.Position) > 0.5f, "the stick moves the player");
     }
+
+    private static readonly string[] Buttons =
+    [
+        ButtonNames.MoveForward, ButtonNames.MoveLeft, ButtonNames.MoveRight, ButtonNames.Interact, ButtonNames.Crouch,
+        ButtonNames.Sprint, ButtonNames.UseItem, ButtonNames.Slot1, ButtonNames.Slot2, ButtonNames.Drop, ButtonNames.Options,
+    ];
+
+    /// <summary>One frame of a restless player: fingers that land anywhere, wander and lift, and keys held and let go.</summary>
+    private static void RandomInput(HeadlessHost host, Random random, bool[] fingers, Dictionary<string, bool> held)
+    {
+        var buttons = host.Scene.FindAll<UiButton>();
+        for (int id = 0; id < fingers.Length; id++)
+        {
+            // Half the time on a button that shows, else anywhere.
+            var at = buttons.Count > 0 && random.NextDouble() < 0.5
+                ? CentreOf(buttons[random.Next(buttons.Count)])
+                : new Vector2(random.Next(0, 1280), random.Next(0, 720));
+            if (!fingers[id] && random.NextDouble() < 0.06) { host.TouchDown(id, at); fingers[id] = true; }
+            else if (fingers[id] && random.NextDouble() < 0.15) { host.TouchUp(id); fingers[id] = false; }
+            else if (fingers[id] && random.NextDouble() < 0.5) host.TouchMove(id, at);
+        }
+        if (random.NextDouble() < 0.05)
+        {
+            string button = Buttons[random.Next(Buttons.Length)];
+            bool down = !held.GetValueOrDefault(button);
+            held[button] = down;
+            if (down) host.HoldButton(button);
+            else host.ReleaseButton(button);
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void No_order_of_input_leaves_the_player_paused_with_no_screen_to_leave_by(int seed)
+    {
+        using var host = new HeadlessHost(frameDelta: 0.02f);
+        host.Loop.BuildList = BuildList.Scenes;
+        var random = new Random(seed);
+        var fingers = new bool[2];
+        var held = new Dictionary<string, bool>();
+        var start = host.Load(StartScene.Create(out var parts));
+        host.Step(2);
+        parts.StartButton.Clicked.Invoke();
+        parts.PlayButton.Clicked.Invoke();
+        // The load takes a few frames; the restless fingers go on through it, into the new scene's first frames.
+        int frames = 0;
+        while (host.Scene == start && frames++ < 50)
+        {
+            RandomInput(host, random, fingers, held);
+            host.Step();
+        }
+        var scene = host.Scene;
+        Assert.Equal(IngameScene.SceneName, scene.Name);
+        var controller = scene.Require<Nyxel.Game.Player.FirstPersonController>();
+        // The run is to stay in the game: its way back to the start scene is taken away.
+        scene.RequireObject(Nyxel.Content.Interface.OptionsPanel.BackToStartButtonName).SetActive(false);
+        int pausedWithoutScreen = 0;
+        for (int frame = 0; frame < 50 * 40; frame++)
+        {
+            RandomInput(host, random, fingers, held);
+            host.Step();
+            Assert.Same(scene, host.Scene);
+            if (controller.IsPaused && !AScreenCanUnpause(scene)) pausedWithoutScreen++;
+            else pausedWithoutScreen = 0;
+            // A death pauses the player a moment before its screen shows: a second is more than any such gap.
+            Assert.True(pausedWithoutScreen < 50, $"seed {seed}: paused with nothing on screen at frame {frame}");
+            // The game is kept going: the story is left behind sooner or later, with or without the fingers' help.
+            if (frame == 50 * 10 && scene.FindFirst<StartStory>() is { HasStarted: false } story) story.StartGame();
+        }
+    }
+
+    private static bool AScreenCanUnpause(Scene scene) =>
+        (scene.FindFirst<StartStory>() is { } story && story._canvas is { IsVisible: true })
+        || scene.FindFirst<NoteReader>() is { IsOpen: true }
+        || scene.FindFirst<NyxelScreamMapReader>() is { IsOpen: true }
+        || scene.FindFirst<CodeDisplay>() is { IsShown: true }
+        || scene.FindFirst<GameOverScreen>() is { HasEnded: true };
 }
