@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nyxel.Content.Building;
 using Nyxel.Content.Enemy;
+using Nyxel.Content.Prefabs;
 using Nyxel.Content.Wiring;
 using Nyxel.Engine;
 using Nyxel.Engine.Diagnostics;
@@ -256,6 +257,68 @@ public sealed class EnemyHunterSceneTests
         Assert.NotEmpty(pauses);
         // The longest stands are the patrol's own pauses (a door's turn is shorter).
         Assert.Equal(s.Settings.IdlePauseTime, pauses.Max(), 0.1);
+        NoErrors(s);
+    }
+
+    [Fact]
+    public void An_ambush_that_spots_the_player_runs_at_it_and_strikes_with_the_simple_swing()
+    {
+        using var s = new HunterScene(seed: 7, beforeFirstFrame: h =>
+        {
+            h.Settings._ambushCooldownTime = 1f;
+            h.Settings._ambushHidingTime = 30f;
+        });
+        s.UnlockDoorB();
+        // The ambush branch alone, as the roam runs it: no chase above it to take over.
+        var rig = new EnemyRig(s.Enemy, s.Settings, s.Nav, s.Agent, s.States, s.Vision, s.Notifier,
+            s.Enemy.GetComponent<EnemyWaypoints>()!, s.Tree, s.Enemy.Transform, s.Enemy.Transform, s.Enemy.Transform);
+        var ambush = new EnemyAmbushRig(s.Enemy.GetComponent<EnemyAmbushManager>()!,
+            s.Enemy.Transform.Find("LeftEye")!.Object, s.Enemy.Transform.Find("RightEye")!.Object);
+        var builder = new Nyxel.Engine.Behaviour.TreeBuilder("Ambush Test").Selector();
+        EnemyAmbushBranch.AppendAmbush(builder, rig, ambush, GameAssets.Run, s.Player);
+        s.Tree.StartBehaviour(builder.Wait(0.2f).End().Build());
+        s.PlacePlayer(new Vector3(-3f, 0.02f, 1f));
+        s.Blind();
+        for (int i = 0; i < 60 * 30 && s.States.CurrentState is not (EnemyState.Ambush or EnemyState.AmbushFlipped or EnemyState.AmbushIdle); i++)
+            s.Step();
+        Assert.True(s.States.CurrentState is EnemyState.Ambush or EnemyState.AmbushFlipped or EnemyState.AmbushIdle, "the enemy never lay in wait");
+
+        // In front of the watching eye, on the floor, a few metres off.
+        var world = s.Scene.GetModule<Nyxel.Engine.Navigation.NavigationWorld>();
+        Vector3 look = s.Vision.Transform.Forward;
+        Vector3? spot = null;
+        foreach (var dir in new[] { look, Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
+        {
+            Vector3 flat = Vector3.Normalize(new Vector3(dir.X, 0f, dir.Z));
+            for (float d = 5f; d >= 2.5f && spot is null; d -= 0.5f)
+            {
+                Vector3 at = s.Enemy.Transform.Position + flat * d;
+                if (world.SamplePosition(at, 1f, out var hit) && MathX.Angle(look, hit.Position - s.Enemy.Transform.Position) < s.Vision.CurrentFOV * 0.5f - 5f)
+                    spot = hit.Position;
+            }
+            if (spot is not null) break;
+        }
+        Assert.True(spot is not null, $"no floor in view of {s.Enemy.Transform.Position} looking {look} with {s.Vision.CurrentFOV} in {s.States.CurrentState}");
+        s.PlacePlayer(spot!.Value + new Vector3(0f, 0.02f, 0f));
+        s.Unblind();
+        int swings = 0;
+        var hits = new List<int>();
+        Action onSwing = () => swings++;
+        Action<int> onHit = hits.Add;
+        GameAssets.Run.OnEnemyAttack.OnEventRaised += onSwing;
+        GameAssets.Run.OnInflictDamage.OnEventRaised += onHit;
+        try
+        {
+            for (int i = 0; i < 8 * 30 && hits.Count == 0; i++) s.Step();
+        }
+        finally
+        {
+            GameAssets.Run.OnEnemyAttack.OnEventRaised -= onSwing;
+            GameAssets.Run.OnInflictDamage.OnEventRaised -= onHit;
+        }
+        Assert.True(swings >= 1, "the enemy never swung");
+        Assert.Equal([s.Settings.Damage], hits);
+        Assert.False(GameAssets.Run.IsEnemyChasing.value);
         NoErrors(s);
     }
 
