@@ -37,9 +37,9 @@ public static class IngameScene
         DoorsContent.Install(scene, assets, player);
         StoryContent.Install(scene, assets, player);
         var enemy = EnemyContent.Install(scene, assets, player);
-        EnemyPresentationExtras.Install(scene, assets, player);
-        var ambush = EnemyAmbushContent.Install(scene, assets, player);
-        EnemyDoorsContent.Install(scene, assets, player);
+        EnemyPresentationExtras.Install(scene, assets, player, enemy);
+        var ambush = EnemyAmbushContent.Install(scene, assets, player, enemy);
+        EnemyDoorsContent.Install(scene, assets, player, enemy);
         EnemyTrees.Complete(enemy, player, assets, ambush);
         LocksContent.Install(scene, assets, player);
         PropsContent.Install(scene, assets, player);
