@@ -77,6 +77,18 @@ internal sealed class HunterScene : IDisposable
         Host.Step();
     }
 
+    /// <summary>Unlocks and opens room B's door with the enemy blind meanwhile (at the start the player stands in line
+    /// with the open doorways), and waits until the leaf has swung.</summary>
+    public void OpenDoorBUnseen()
+    {
+        Blind();
+        UnlockDoorB();
+        DoorB.Interact();
+        StepSeconds(1.5f);
+        Assert.True(DoorB.IsOpen);
+        Unblind();
+    }
+
     /// <summary>The enemy sees nothing from now on (no chase draws it away from what a test watches).</summary>
     public void Blind() => Vision._playerCam = null;
 
