@@ -13,16 +13,8 @@ using Nyxel.Game.Foundation;
 namespace Nyxel.Content.Tests.Scenes;
 
 /// <summary>Where the two built scenes send their sounds, and what the volume sliders and the buttons do to them.</summary>
-public sealed class SoundRoutingTests : IDisposable
+public sealed class SoundRoutingTests() : BuiltSceneTest("Normal")
 {
-    public SoundRoutingTests()
-    {
-        GameAssets.ResetRun();
-        StoredSettings.UseInMemory();
-        StoredSettings.SetString(Difficulty.SettingKey, "Normal");
-    }
-
-    public void Dispose() => GameAssets.ResetRun();
 
     public static TheoryData<int> BuildIndices => [BuildList.StartScene, BuildList.IngameScene];
 
@@ -110,11 +102,7 @@ public sealed class SoundRoutingTests : IDisposable
         var close = scene.RequireObject("PopupClose").GetComponent<UiButton>()!;
         Assert.DoesNotContain(RSFX.Instance!.audioSourceList, s => s.Clip == click && s.IsPlaying);
 
-        var at = close.Object.GetComponent<UiRect>()!.ScreenBounds.Center;
-        host.TouchDown(0, at);
-        host.Step();
-        host.TouchUp(0);
-        host.Step();
+        Tap(host, close);
         Assert.Contains(RSFX.Instance!.audioSourceList, s => s.Clip == click && s.IsPlaying);
         Assert.Single(scene.FindAll<SoundStuff>());
     }
