@@ -33,7 +33,6 @@ public static class IngameScene
         var front = FlowFrontContent.Install(scene, assets, player);
         hud.Hud.OptionsButton.Clicked.AddListener(front.Options.OpenOptions);
         front.Options.GetComponent<Interface.OptionsKey>()!._opener = hud.Hud.OptionsButton;
-        ClickSounds.Bind(scene, hud.Hud.OptionsButton);
         DoorsContent.Install(scene, assets, player);
         StoryContent.Install(scene, assets, player);
         var enemy = EnemyContent.Install(scene, assets, player);

@@ -93,13 +93,15 @@ public sealed class SoundRoutingTests() : BuiltSceneTest("Normal")
         }
     }
 
-    [Fact]
-    public void The_menu_buttons_click_through_the_scenes_pooled_player()
+    [Theory]
+    [InlineData(BuildList.StartScene, "PopupClose")]
+    [InlineData(BuildList.IngameScene, StoryContent.StartButtonName)]
+    public void The_menu_buttons_click_through_the_scenes_pooled_player(int buildIndex, string buttonName)
     {
         using var host = new HeadlessHost();
-        var scene = LoadAndSettle(host, BuildList.StartScene);
+        var scene = LoadAndSettle(host, buildIndex);
         var click = SoundBank.Shared.ButtonClick;
-        var close = scene.RequireObject("PopupClose").GetComponent<UiButton>()!;
+        var close = scene.RequireObject(buttonName).GetComponent<UiButton>()!;
         Assert.DoesNotContain(RSFX.Instance!.audioSourceList, s => s.Clip == click && s.IsPlaying);
 
         Tap(host, close);
