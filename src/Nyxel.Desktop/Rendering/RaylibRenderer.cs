@@ -121,6 +121,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             Rlgl.EnableDepthTest();
 
             SetFrameUniforms(world, settings, eye, eyeR);
+            UploadAll(world.Renderers);
             world.CollectVisible(new ViewFrustum(eye, rotation, camera.FieldOfView, width / (float)height, near, far), _visible);
             DrawMeshes(_visible);
             var rlCamera = new Camera3D(eyeR, eyeR + forwardR, upR, camera.FieldOfView, CameraProjection.Perspective);
@@ -243,6 +244,14 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
 
     /// <summary>Meshes drawn in the last frame: those the camera may see.</summary>
     public int LastDrawnMeshes => _visible.Count;
+
+    /// <summary>Every mesh of the scene is on the card from its first frame, seen or not, so that turning round
+    /// never waits on an upload.</summary>
+    private void UploadAll(IReadOnlyList<MeshRenderer> renderers)
+    {
+        for (int i = 0; i < renderers.Count; i++)
+            if (renderers[i].Mesh is { } mesh && mesh.Indices.Length > 0) GetMesh(mesh);
+    }
 
     private void DrawMeshes(List<MeshRenderer> renderers)
     {
