@@ -32,6 +32,24 @@ public sealed partial class Pilot
 
     private IEnumerable<object?> DoStep(PilotStep step)
     {
+        foreach (var _ in DoStepItself(step)) yield return null;
+        if (_act != ActResult.Done || step.Wait <= 0f) yield break;
+        double until = _clock + step.Wait;
+        while (_clock < until)
+        {
+            Hands.Steer(System.Numerics.Vector2.Zero);
+            yield return null;
+        }
+    }
+
+    private IEnumerable<object?> DoStepItself(PilotStep step)
+    {
+        if (step.Kind == PilotStepKind.Retreat)
+        {
+            foreach (var _ in WalkTo(step.Position, 0.5f)) yield return null;
+            _act = _walk switch { WalkResult.Arrived => ActResult.Done, WalkResult.Interrupted => ActResult.Interrupted, _ => ActResult.Failed };
+            yield break;
+        }
         if (step.Kind == PilotStepKind.Drop)
         {
             foreach (var _ in DragOut(step.Item)) yield return null;

@@ -214,6 +214,8 @@ public sealed partial class Pilot
             }
             if (!CanMove())
             {
+                // A note, a map or a code entry covers the view: read it, or type the code, and go on.
+                foreach (var _ in AnswerScreen()) yield return null;
                 yield return null;
                 continue;
             }
@@ -242,7 +244,7 @@ public sealed partial class Pilot
             bool walked = false;
             foreach (int index in order)
             {
-                var (name, point) = Map.Places[index];
+                var (name, _, point) = Map.Places[index];
                 if (Map.PlaceAt(Position) == name) continue;
                 if (_unreachable.TryGetValue(name, out double since) && _clock - since < 60.0) continue;
                 Doing = "walking to " + name;

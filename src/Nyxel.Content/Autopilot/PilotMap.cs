@@ -19,6 +19,9 @@ public sealed record PilotPassage(string Name, IReadOnlyList<Vector3> Points, Ar
     public bool Contains(Vector3 p) => Inside.Contains(p) || Beyond.Contains(p);
 }
 
+/// <summary>A room of the building: its floor, and the point a wander walks to in it.</summary>
+public sealed record PilotPlace(string Name, Area Floor, Vector3 Point);
+
 /// <summary>
 /// What the scripted player knows of the building to find its way: the scene's walkable mesh for the paths' corners,
 /// the passages off it, and the places worth walking to (rooms) for a wander. Routes are lists of points walked in
@@ -28,7 +31,7 @@ public sealed class PilotMap
 {
     private readonly NavPath _path = new();
 
-    public PilotMap(IReadOnlyList<PilotPassage> passages, IReadOnlyList<(string Name, Vector3 Point)> places)
+    public PilotMap(IReadOnlyList<PilotPassage> passages, IReadOnlyList<PilotPlace> places)
     {
         Passages = passages ?? throw new ArgumentNullException(nameof(passages));
         Places = places ?? throw new ArgumentNullException(nameof(places));
@@ -36,8 +39,8 @@ public sealed class PilotMap
 
     public IReadOnlyList<PilotPassage> Passages { get; }
 
-    /// <summary>Named places a wander visits: one in each room.</summary>
-    public IReadOnlyList<(string Name, Vector3 Point)> Places { get; }
+    /// <summary>The rooms: a wander walks from one to another.</summary>
+    public IReadOnlyList<PilotPlace> Places { get; }
 
     /// <summary>The map of the building the in-game scene is made of.</summary>
     public static PilotMap ForTheBuilding() => ForBuildingSlice();
@@ -51,24 +54,19 @@ public sealed class PilotMap
             BuildingSlice.Vent, BuildingSlice.RoomC);
         return new PilotMap([vent],
         [
-            ("Room A", BuildingSlice.RoomA.Center with { Z = 3.6f }),
-            ("Corridor", BuildingSlice.Corridor.Center),
-            ("Room B", BuildingSlice.RoomB.Center),
-            ("Room C", BuildingSlice.RoomC.Center),
+            new("Room A", BuildingSlice.RoomA, BuildingSlice.RoomA.Center with { Z = 3.6f }),
+            new("Corridor", BuildingSlice.Corridor, BuildingSlice.Corridor.Center),
+            new("Room B", BuildingSlice.RoomB, BuildingSlice.RoomB.Center),
+            new("Room C", BuildingSlice.RoomC, BuildingSlice.RoomC.Center),
         ]);
     }
 
-    /// <summary>The name of the place whose room holds <paramref name="p"/> (nearest place within 4 m), or null.</summary>
+    /// <summary>The name of the room whose floor holds <paramref name="p"/>, or null.</summary>
     public string? PlaceAt(Vector3 p)
     {
-        string? best = null;
-        float bestDistance = 4f;
         for (int i = 0; i < Places.Count; i++)
-        {
-            float d = Flat(Places[i].Point - p).Length();
-            if (d < bestDistance) { bestDistance = d; best = Places[i].Name; }
-        }
-        return best;
+            if (Places[i].Floor.Contains(p)) return Places[i].Name;
+        return null;
     }
 
     /// <summary>

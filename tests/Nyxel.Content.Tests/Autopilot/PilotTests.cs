@@ -1,4 +1,7 @@
 using Nyxel.Content.Autopilot;
+using Nyxel.Content.Building;
+using Nyxel.Game.Interaction;
+using Nyxel.Game.World;
 using Nyxel.Content.Scenes;
 using Nyxel.Content.Wiring;
 using Nyxel.Engine.Diagnostics;
@@ -46,6 +49,32 @@ public sealed class PilotTests : IDisposable
         Assert.True(pilot.StartsPressed >= 1);
         Assert.Contains("Room C", pilot.PlacesVisited);
         Assert.True(pilot.DistanceWalked > 10f, $"walked {pilot.DistanceWalked} m");
+        Assert.Equal(0, host.Log.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_pilot_types_a_locks_code_on_the_code_entry_keys_and_reads_a_note_then_walks_on()
+    {
+        StoredSettings.SetString(Difficulty.SettingKey, "Practice");
+        using var host = new HeadlessHost();
+        var scene = host.Load(IngameScene.Create());
+        var box = scene.FindObject("Code Box")!.GetComponent<CodeLock>()!;
+        TextNote? note = null;
+        foreach (var n in scene.FindAll<TextNote>())
+            if (n.Transform.Position.Z < BuildingSlice.RoomB.MinZ) { note = n; break; }
+        Assert.NotNull(note);
+        var pilot = new Pilot(host.Input, PilotMap.ForBuildingSlice())
+        {
+            Goal = PilotGoal.FollowPlan,
+            Plan = [PilotStep.Use(null, Pilot.AimPoint(box)), PilotStep.Read(null, Pilot.AimPoint(note)), PilotStep.Retreat(BuildingSlice.RoomA.Center, 0.5f)],
+        };
+        Play(host, pilot, 60 * 90, () => pilot.StepsDone == 3);
+
+        Assert.False(box.IsLocked, Trace(pilot));
+        Assert.Equal(1, pilot.CodesEntered);
+        Assert.True(pilot.ScreensRead >= 1, Trace(pilot));
+        Assert.Equal(3, pilot.StepsDone);
+        Assert.True(pilot.Hands.StickShows, "the player can move again after the screens");
         Assert.Equal(0, host.Log.Count(LogLevel.Error));
     }
 
