@@ -130,6 +130,8 @@ public class ProgramRunTests
     public void A_display_without_opengl_is_named_before_the_window_opens(string setup, string missing)
     {
         // A virtual display of this test's own: one without GLX, or an 8-bit screen (which offers none either).
+        bool haveXvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(folder => File.Exists(Path.Combine(folder, "Xvfb")));
+        if (!haveXvfb && Environment.GetEnvironmentVariable("NYXEL_REQUIRE_DISPLAY") != "1") return;
         string display = FreeDisplay();
         var xvfb = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var arg in new[] { display, "-screen", "0", setup == "-depth8" ? "640x480x8" : "640x480x24", "-nolisten", "tcp" })
