@@ -17,8 +17,8 @@ public class ProgramRunTests
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
             var root = doc.RootElement;
             Assert.Equal(120, root.GetProperty("frames").GetInt32());
-            // Every frame after the load is one of play.
-            Assert.Equal(120, root.GetProperty("measuredFrames").GetInt32());
+            // Every frame after the scene's first (the load's last) is one of play.
+            Assert.Equal(119, root.GetProperty("measuredFrames").GetInt32());
             Assert.Equal(100, root.GetProperty("fixedSteps").GetInt64());
             double median = root.GetProperty("simulationMillisecondsMedian").GetDouble();
             double p99 = root.GetProperty("simulationMillisecondsP99").GetDouble();
