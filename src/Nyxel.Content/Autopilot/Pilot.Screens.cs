@@ -12,6 +12,9 @@ public sealed partial class Pilot
     /// <summary>Seconds a reading screen is looked at before it is closed.</summary>
     private const double ReadingSeconds = 0.6;
 
+    /// <summary>The code lock the step being carried out means to open.</summary>
+    private CodeLock? _codeTarget;
+
     /// <summary>Notes read (a note or map screen closed after reading).</summary>
     public int ScreensRead { get; private set; }
 
@@ -25,7 +28,8 @@ public sealed partial class Pilot
     private IEnumerable<object?> AnswerScreen()
     {
         var code = _scene!.FindFirst<CodeDisplay>();
-        if (code.Exists() && code.IsShown && code.CurrentLock is { } lockToOpen && lockToOpen.Exists() && lockToOpen.IsLocked)
+        // Only the lock a step means to open gets its code; any other code entry is closed again.
+        if (code.Exists() && code.IsShown && code.CurrentLock is { } lockToOpen && lockToOpen == _codeTarget && lockToOpen.Exists() && lockToOpen.IsLocked)
         {
             foreach (var _ in TypeCode(code, lockToOpen.Code)) yield return null;
             yield break;

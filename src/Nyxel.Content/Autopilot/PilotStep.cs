@@ -29,7 +29,10 @@ public enum PilotStepKind
 
 /// <summary>One step of a plan that wins the game: where to go and what to do there, in world coordinates.</summary>
 /// <param name="Wait">Seconds to wait after the step (a fuse burning, a door swinging).</param>
-public sealed record PilotStep(PilotStepKind Kind, Vector3 Position, ItemType Item = ItemType.None, string? Name = null, float Wait = 0f)
+/// <param name="Stand">The floor point to use the target from, when the plan knows one; else the pilot walks up to it.</param>
+/// <param name="Crouch">Whether to crouch at <paramref name="Stand"/> (the aim reaches the target only from low down).</param>
+public sealed record PilotStep(PilotStepKind Kind, Vector3 Position, ItemType Item = ItemType.None, string? Name = null, float Wait = 0f,
+    Vector3? Stand = null, bool Crouch = false)
 {
     public static PilotStep PickUp(ItemType item, Vector3 at) => new(PilotStepKind.PickUp, at, item);
 

@@ -78,15 +78,26 @@ public sealed class PilotTests : IDisposable
         Assert.Equal(0, host.Log.Count(LogLevel.Error));
     }
 
-    [Fact]
-    public void Following_the_plan_on_Practice_goes_from_the_story_screen_to_the_win()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void On_Practice_a_game_driven_through_the_inputs_goes_from_the_story_screen_to_the_win_with_each_item_preset(int preset)
     {
         StoredSettings.SetString(Difficulty.SettingKey, "Practice");
         using var host = new HeadlessHost();
-        host.Load(IngameScene.Create());
-        var pilot = new Pilot(host.Input, PilotMap.ForBuildingSlice()) { Goal = PilotGoal.FollowPlan, PlanSource = SlicePlan.Make };
-        Play(host, pilot, 60 * 120, () => pilot.Won);
+        var scene = IngameScene.Create();
+        // The layout's own pick is random; the game is played once with each of its presets.
+        var layout = scene.FindFirst<ItemSpawnManager>()!;
+        layout._itemPresets = [layout._itemPresets[preset]];
+        host.Load(scene);
+        var pilot = new Pilot(host.Input, PilotMap.ForTheBuilding()) { Goal = PilotGoal.FollowPlan, PlanSource = SlicePlan.Make };
+        Play(host, pilot, 60 * 150, () => pilot.Won);
+
         _output.WriteLine(Trace(pilot));
         Assert.True(pilot.Won, Trace(pilot));
+        // Every step before the last was carried out; the last one (the card on the reader) is the win.
+        Assert.Equal(pilot.Plan!.Count - 1, pilot.StepsDone);
+        Assert.Equal(GameOverScreen.WinText, scene.FindFirst<GameOverScreen>()!._gameOverText!.Text);
+        Assert.Equal(0, host.Log.Count(LogLevel.Error));
     }
 }
