@@ -106,7 +106,9 @@ public sealed class EnemyAgent : Component, Flow.IEnemyAgent
 
     public void SetAgentPosition(Vector3 position)
     {
-        if (_agent.Exists()) _agent.Warp(position);
+        // A start off the walkable mesh would leave the enemy where it was: say so rather than carry on unseen.
+        if (_agent.Exists() && !_agent.Warp(position))
+            DebugLog.Error($"{this}: no walkable floor near {position}; the enemy stays at {Transform.Position}.");
     }
 
     /// <summary>Sets the enemy's world rotation to these Euler angles in degrees.</summary>
