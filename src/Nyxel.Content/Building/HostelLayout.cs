@@ -272,6 +272,7 @@ public static class HostelLayout
         new("North corridor", 0.45f, 6.5f, AxisRotation.XPositive, true),
     ];
 
+    // Only rooms the enemy walks into from the start: a spot behind a lock would send it to a door it cannot pass.
     private static readonly AmbushRoomPlan[] RoomAmbushes =
     [
         new("Lobby", 7.3f, 7.2f, AxisRotation.ZNegative),
@@ -280,12 +281,6 @@ public static class HostelLayout
         new("Boiler room", 6.2f, 0.7f, AxisRotation.ZPositive),
         new("Dormitory", 6.1f, 0.7f, AxisRotation.XNegative),
         new("Cell block", 0.7f, 7.3f, AxisRotation.ZNegative),
-        new("Storeroom", 6.9f, 7.3f, AxisRotation.ZNegative),
-        new("Library", 6.9f, 0.7f, AxisRotation.ZPositive),
-        new("Office", 0.7f, 0.7f, AxisRotation.ZPositive),
-        new("Guard room", 0.7f, 7.3f, AxisRotation.XPositive),
-        new("Cellar", 11.3f, 5.3f, AxisRotation.XNegative),
-        new("Security room", 0.7f, 0.7f, AxisRotation.ZPositive),
     ];
 
     private static readonly LightPlan[] Lights =

@@ -13,11 +13,14 @@ using Nyxel.Game.World;
 
 namespace Nyxel.Content.Tests.Enemy;
 
-/// <summary>The enemy's complete tree meeting room B's door, which stands between its spawn and the corridor.</summary>
+/// <summary>The enemy's complete tree meeting the library's door, between the library (where it is put) and the
+/// west corridor.</summary>
 public sealed class EnemyDoorTreeContentTests : IDisposable
 {
-    // In the corridor, beyond room B's door.
-    private static readonly Vector3 CorridorNoise = new(0f, 0f, 12f);
+    // In the west corridor, beyond the library's door.
+    private static readonly Vector3 CorridorNoise = HostelLayout.Plan.World("West corridor", 1.2f, 0f, 16f);
+
+    private static bool InLibrary(Vector3 p) => HostelLayout.Plan.Room("Library").Area.Contains(p);
 
     public EnemyDoorTreeContentTests()
     {
@@ -32,7 +35,7 @@ public sealed class EnemyDoorTreeContentTests : IDisposable
         StoredSettings.UseInMemory();
     }
 
-    private static (Scene Scene, SceneObject Enemy, Door Door, DoorKeylock Lock) Load(HeadlessHost host)
+    private static (Scene Scene, SceneObject Enemy, Door Door, DoorKeylock Lock) Load(HeadlessHost host, bool inLibrary = true)
     {
         var scene = host.Load(IngameScene.Create(out _));
         StoryContent.SkipStory(scene);
@@ -40,7 +43,9 @@ public sealed class EnemyDoorTreeContentTests : IDisposable
         var enemy = scene.FindObject(EnemyPrefab.ObjectName)!;
         // Blind, so that the player down the corridor does not draw a chase.
         enemy.GetComponentInChildren<EnemyVision>()!._playerCam = null;
-        var door = scene.FindObject("Door B")!.GetComponent<Door>()!;
+        var door = scene.FindObject("Library door")!.GetComponent<Door>()!;
+        if (inLibrary) enemy.GetComponent<EnemyAgent>()!.SetAgentPosition(HostelLayout.Plan.World("Library", 4.5f, 0f, 6.5f));
+        host.Step();
         var keyLock = door.GetComponent<DoorKeylock>()!;
         Assert.False(door.IsOpen);
         return (scene, enemy, door, keyLock);
@@ -63,20 +68,20 @@ public sealed class EnemyDoorTreeContentTests : IDisposable
         {
             host.Step();
             Vector3 p = enemy.Transform.Position;
-            if (p.Z > BuildingSlice.RoomB.MinZ) openedBeforeCrossing = door.IsOpen;
+            if (InLibrary(p)) openedBeforeCrossing = door.IsOpen;
             // Only an arrival while heading for the noise counts: a patrol leg down the corridor passes it too.
             if (Vector3.Distance(agent.Destination, CorridorNoise) < 0.01f)
                 nearest = MathF.Min(nearest, Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(CorridorNoise.X, CorridorNoise.Z)));
         }
         Assert.True(door.IsOpen);
-        Assert.True(openedBeforeCrossing, "the enemy left room B before its door was open");
+        Assert.True(openedBeforeCrossing, "the enemy left the library before its door was open");
         // The door cut the search short; the enemy still went on to the noise it had heard.
         Assert.True(nearest < 1f, $"the enemy came no nearer than {nearest} m to the noise");
         Assert.Equal(0, host.Log.Count(LogLevel.Error));
     }
 
     [Fact]
-    public void A_search_through_the_locked_door_rattles_the_lock_and_the_enemy_stays_in_room_b()
+    public void A_search_through_the_locked_door_rattles_the_lock_and_the_enemy_stays_in_the_library()
     {
         using var host = new HeadlessHost(frameDelta: 1f / 60f);
         var (_, enemy, door, _) = Load(host);
@@ -89,7 +94,7 @@ public sealed class EnemyDoorTreeContentTests : IDisposable
         {
             host.Step();
             rattled |= animation.IsPlaying && !door.IsOpen;
-            Assert.True(enemy.Transform.Position.Z > BuildingSlice.RoomB.MinZ, $"the enemy passed the locked door at {enemy.Transform.Position}");
+            Assert.True(InLibrary(enemy.Transform.Position), $"the enemy passed the locked door at {enemy.Transform.Position}");
         }
         Assert.True(rattled, "the enemy never tried the locked door");
         Assert.False(door.IsOpen);
@@ -103,7 +108,7 @@ public sealed class EnemyDoorTreeContentTests : IDisposable
     public void Once_the_ambush_cool_down_has_passed_the_patrolling_enemy_lies_in_wait_and_then_patrols_again()
     {
         using var host = new HeadlessHost(frameDelta: 1f / 30f);
-        var (_, enemy, _, _) = Load(host);
+        var (_, enemy, _, _) = Load(host, inLibrary: false);
         var states = enemy.GetComponent<EnemyStates>()!;
         float coolDown = enemy.GetComponent<EnemySettings>()!.AmbushCooldownTime;
         float firstAmbush = -1f;
