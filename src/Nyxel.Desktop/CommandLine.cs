@@ -17,6 +17,7 @@ public static class CommandLine
         Usage: Nyxel [options]
 
           --headless           run without a window (null devices)
+          --play               press Start and let a scripted player walk the building
           --scene N            start on build index N (0 start, 1 in-game)
           --difficulty NAME    Practice, Easy, Normal, Hard, Nightmare or Testing
           --seed N             seed the random sources for a reproducible run
@@ -25,6 +26,8 @@ public static class CommandLine
           --report FILE        write a JSON run report
           --fps N              frame-rate cap in the window, 0 for none (default 60)
           --size WxH           window size in pixels (default 1280x720)
+          --pose X,Y,Z,YAW     developer: stand the player there once the first day begins (in-game scene)
+          --end death|win      developer: end the game that way once the first day begins (in-game scene)
           --help               show this text
         """;
 
@@ -43,6 +46,11 @@ public static class CommandLine
             if (arg == "--headless")
             {
                 options = options with { Headless = true };
+                continue;
+            }
+            if (arg == "--play")
+            {
+                options = options with { Play = true };
                 continue;
             }
             if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -81,6 +89,14 @@ public static class CommandLine
                     if (!TryInt(value, 0, 1000, out int fps)) error = $"--fps needs a whole number from 0 to 1000, not '{value}'.";
                     else options = options with { TargetFps = fps, TargetFpsGiven = true };
                     break;
+                case "--pose":
+                    if (!TryPose(value, out var pose)) error = $"--pose needs X,Y,Z,YAW as four numbers, not '{value}'.";
+                    else options = options with { Pose = pose };
+                    break;
+                case "--end":
+                    if (value is not ("death" or "win")) error = $"--end needs death or win, not '{value}'.";
+                    else options = options with { End = value };
+                    break;
                 case "--size":
                     if (!TrySize(value, out int w, out int h)) error = $"--size needs WIDTHxHEIGHT, each from 1 to 16384 (for example 1280x720), not '{value}'.";
                     else options = options with { Width = w, Height = h };
@@ -96,8 +112,20 @@ public static class CommandLine
 
     private static CommandLineResult Fail(string message) => new(null, false, message);
 
-    private static bool IsKnown(string arg) => arg is "--headless" or "--scene" or "--difficulty" or "--seed" or "--frames"
-        or "--screenshot" or "--report" or "--fps" or "--size";
+    private static bool IsKnown(string arg) => arg is "--headless" or "--play" or "--scene" or "--difficulty" or "--seed" or "--frames"
+        or "--screenshot" or "--report" or "--fps" or "--size" or "--pose" or "--end";
+
+    private static bool TryPose(string text, out (float X, float Y, float Z, float Yaw) pose)
+    {
+        pose = default;
+        var parts = text.Split(',');
+        if (parts.Length != 4) return false;
+        Span<float> v = stackalloc float[4];
+        for (int i = 0; i < 4; i++)
+            if (!float.TryParse(parts[i], NumberStyles.Float, CultureInfo.InvariantCulture, out v[i]) || !float.IsFinite(v[i]) || MathF.Abs(v[i]) > 1e4f) return false;
+        pose = (v[0], v[1], v[2], v[3]);
+        return true;
+    }
 
     private static bool TryInt(string text, int min, int max, out int value) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;

@@ -25,6 +25,7 @@ public static class Program
             return 2;
         }
 
+        StartWarmUp();
         var sink = new ConsoleLogSink();
         DebugLog.AddSink(sink);
         try
@@ -35,12 +36,14 @@ public static class Program
                 StoredSettings.UseInMemory();
                 return HeadlessRun.Run(options);
             }
-            if (!HasDisplay())
+            if (Platform.DisplayProbe.FindProblem() is { } missing)
             {
                 Console.Error.WriteLine(NoDisplayMessage);
+                Console.Error.WriteLine(missing);
                 return 2;
             }
             StoredSettings.Open();
+            UseRunDifficulty(options);
             try
             {
                 return WindowRunner.Run(options);
@@ -62,11 +65,21 @@ public static class Program
         }
     }
 
-    /// <summary>On Linux a window needs an X11 or Wayland display; other systems always have one.</summary>
-    internal static bool HasDisplay()
+    /// <summary>Starts making, on worker threads, what the first scenes would otherwise compute or compile on first
+    /// use: the sound bank and the compiled code of the game and its libraries.</summary>
+    public static void StartWarmUp()
     {
-        if (!OperatingSystem.IsLinux()) return true;
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        Nyxel.Content.Audio.SoundBank.Prepare();
+        Engine.Hosting.CodeWarmUp.Start([.. Engine.Hosting.CodeWarmUp.EngineAssemblies,
+            typeof(Nyxel.Game.Flow.Difficulty).Assembly, typeof(Nyxel.Content.Scenes.BuildList).Assembly, typeof(Program).Assembly]);
+    }
+
+    /// <summary>
+    /// Makes <c>--difficulty</c> the run's difficulty, read where the start menu's choice is read. It is the run's own:
+    /// the player's stored choice stays in the settings file unless the player picks another in the menu.
+    /// </summary>
+    internal static void UseRunDifficulty(ProgramOptions options)
+    {
+        if (options.Difficulty is { } name) StoredSettings.SetForRun(Nyxel.Game.Flow.Difficulty.SettingKey, name);
     }
 }

@@ -5,6 +5,9 @@ public sealed record ProgramOptions
 {
     public bool Headless { get; init; }
 
+    /// <summary>A scripted player presses Start and walks the building through the game's inputs.</summary>
+    public bool Play { get; init; }
+
     /// <summary>Build index of the scene to start on (0 start, 1 in-game).</summary>
     public int Scene { get; init; }
 
@@ -30,4 +33,10 @@ public sealed record ProgramOptions
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;
+
+    /// <summary>Developer: where the player stands (x, y, z, yaw in degrees) once the first day has begun.</summary>
+    public (float X, float Y, float Z, float Yaw)? Pose { get; init; }
+
+    /// <summary>Developer: "death" or "win" ends the game that way once the first day has begun.</summary>
+    public string? End { get; init; }
 }

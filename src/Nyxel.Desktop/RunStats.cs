@@ -1,86 +1,176 @@
+using System.Diagnostics;
 using System.Text.Json;
 using Nyxel.Engine.Diagnostics;
+using Nyxel.Engine.Hosting;
+using Nyxel.Engine.Physics;
 
 namespace Nyxel.Desktop;
 
-/// <summary>Measures a run frame by frame (simulation time, managed allocation, fixed steps) and writes the JSON
-/// report. Used by the headless run and the window.</summary>
+/// <summary>
+/// Measures a run frame by frame and writes the JSON report. The per-frame figures (simulation time, managed
+/// allocation, physics time) cover the frames of play: every frame after the one in which the last scene became
+/// active. The load is measured on its own, from the process's start to the end of that scene's activation.
+/// Used by the headless run and the window.
+/// </summary>
 public sealed class RunStats
 {
-    /// <summary>Frames left out of the allocation mean: caches, JIT and first-use tables fill during them.</summary>
-    // Two seconds: long enough for the JIT and for one-off settling (the building allocates about 2 KB once, near
-    // its first second of play) to fall outside the steady-state figures.
-    public const int WarmupFrames = 120;
-
+    private double[] _simulation;
+    private long[] _allocated;
+    private int _measured;
     private long _frameStartBytes;
-    private long _allocatedAfterWarmup;
-    private double _simulationTotal;
-
-    public int Frames { get; private set; }
-
-    public double SimulationMillisecondsMax { get; private set; }
-
-    public double SimulationMillisecondsMean => Frames == 0 ? 0 : _simulationTotal / Frames;
-
-    /// <summary>Mean managed bytes allocated per frame over the frames after <see cref="WarmupFrames"/>; 0 when the
-    /// run was no longer than the warm-up.</summary>
-    public double AllocatedBytesPerFrameAfterWarmup => Frames <= WarmupFrames ? 0 : (double)_allocatedAfterWarmup / (Frames - WarmupFrames);
-
-    public long FixedSteps { get; private set; }
-
     private long _measureStartTicks;
+    private bool _activatedThisFrame;
+    private PhysicsWorld? _world;
+    private double _worldMillisecondsSeen;
+    private long _worldStepsSeen;
     private double _physicsTotal;
     private long _physicsSteps;
 
-    /// <summary>Mean frames per second after the warm-up, measured from frame end to frame end (window runs).</summary>
+    /// <param name="expectedFrames">Frames the run is expected to measure; the records grow past it when needed.</param>
+    public RunStats(int expectedFrames = 1024)
+    {
+        int capacity = Math.Clamp(expectedFrames, 16, 1 << 18);
+        _simulation = new double[capacity];
+        _allocated = new long[capacity];
+    }
+
+    /// <summary>Frames run in all, load frames included.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Frames of play measured: those after the last scene's activation.</summary>
+    public int MeasuredFrames => _measured;
+
+    /// <summary>Fixed steps over the whole run.</summary>
+    public long FixedSteps { get; private set; }
+
+    /// <summary>Milliseconds from the process's start to the end of the last scene's activation; 0 before any.</summary>
+    public double LoadMilliseconds { get; private set; }
+
+    /// <summary>Milliseconds the last scene took to build and load, when the runner measured it; else 0.</summary>
+    public double SceneLoadMilliseconds { get; set; }
+
+    /// <summary>Mean frames per second over the measured frames, from frame end to frame end (window runs).</summary>
     public double FramesPerSecond { get; private set; }
 
-    /// <summary>Mean milliseconds of one physics step after the warm-up; 0 when the scenes have no physics.</summary>
+    /// <summary>Mean milliseconds of one physics step over the measured frames; 0 when nothing stepped.</summary>
     public double PhysicsMillisecondsPerStep => _physicsSteps == 0 ? 0 : _physicsTotal / _physicsSteps;
 
-    private Nyxel.Engine.Physics.PhysicsWorld? _world;
-    private double _worldMilliseconds;
-    private long _worldSteps;
+    /// <summary>The simulation milliseconds of each measured frame, in order.</summary>
+    public ReadOnlySpan<double> FrameMilliseconds => _simulation.AsSpan(0, _measured);
+
+    /// <summary>The managed bytes allocated in each measured frame, in order.</summary>
+    public ReadOnlySpan<long> FrameBytes => _allocated.AsSpan(0, _measured);
+
+    /// <summary>Measured frames in which the main thread allocated any managed memory.</summary>
+    public int AllocatingFrames
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _measured; i++) if (_allocated[i] > 0) n++;
+            return n;
+        }
+    }
+
+    /// <summary>The most managed bytes allocated in one measured frame.</summary>
+    public long MaxBytesInFrame
+    {
+        get
+        {
+            long max = 0;
+            for (int i = 0; i < _measured; i++) max = Math.Max(max, _allocated[i]);
+            return max;
+        }
+    }
+
+    /// <summary>The simulation time of the measured frames at <paramref name="percentile"/> (0-100), by nearest
+    /// rank; 0 when nothing was measured.</summary>
+    public double SimulationMillisecondsAt(double percentile)
+    {
+        if (_measured == 0) return 0;
+        var sorted = _simulation.AsSpan(0, _measured).ToArray();
+        Array.Sort(sorted);
+        int rank = (int)Math.Ceiling(Math.Clamp(percentile, 0, 100) / 100.0 * sorted.Length);
+        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
+    }
+
+    public double SimulationMillisecondsMedian => SimulationMillisecondsAt(50);
+
+    public double SimulationMillisecondsP99 => SimulationMillisecondsAt(99);
+
+    public double SimulationMillisecondsMax => SimulationMillisecondsAt(100);
+
+    public double SimulationMillisecondsMean
+    {
+        get
+        {
+            double total = 0;
+            for (int i = 0; i < _measured; i++) total += _simulation[i];
+            return _measured == 0 ? 0 : total / _measured;
+        }
+    }
+
+    /// <summary>Starts measuring the scenes <paramref name="loop"/> activates; call before its first load.</summary>
+    public void Attach(GameLoop loop) => loop.SceneActivated += _ => SceneActivated();
+
+    /// <summary>A scene became active: what was measured so far was the scene before it or its load.</summary>
+    public void SceneActivated()
+    {
+        _measured = 0;
+        _physicsTotal = 0;
+        _physicsSteps = 0;
+        _world = null;
+        _activatedThisFrame = true;
+        LoadMilliseconds = MillisecondsSinceProcessStart();
+    }
+
+    /// <summary>Call right before running a frame.</summary>
+    public void BeginFrame()
+    {
+        _activatedThisFrame = false;
+        _frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
+    }
 
     /// <summary>Call right after the frame: takes the loop's measures of it and the physics time it spent.</summary>
-    public void EndFrame(Nyxel.Engine.Hosting.GameLoop loop)
+    public void EndFrame(GameLoop loop)
     {
         EndFrame(loop.LastSimulationMilliseconds, loop.LastFixedSteps);
-        var world = loop.ActiveScene?.FindModule<Nyxel.Engine.Physics.PhysicsWorld>();
+        var world = loop.ActiveScene?.FindModule<PhysicsWorld>();
         if (world is null) return;
         if (!ReferenceEquals(world, _world))
         {
             _world = world;
-            _worldMilliseconds = 0;
-            _worldSteps = 0;
+            _worldMillisecondsSeen = world.TotalStepMilliseconds;
+            _worldStepsSeen = world.StepCount;
+            return;
         }
-        // Like the allocation figure, the step time counts only after the warm-up, when the code has been compiled.
-        if (Frames > WarmupFrames)
-        {
-            _physicsTotal += world.TotalStepMilliseconds - _worldMilliseconds;
-            _physicsSteps += world.StepCount - _worldSteps;
-        }
-        _worldMilliseconds = world.TotalStepMilliseconds;
-        _worldSteps = world.StepCount;
+        _physicsTotal += world.TotalStepMilliseconds - _worldMillisecondsSeen;
+        _physicsSteps += world.StepCount - _worldStepsSeen;
+        _worldMillisecondsSeen = world.TotalStepMilliseconds;
+        _worldStepsSeen = world.StepCount;
     }
-
-    /// <summary>Call right before running a frame.</summary>
-    public void BeginFrame() => _frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
 
     /// <summary>Call right after the frame, with the loop's measurements of it.</summary>
     public void EndFrame(double simulationMilliseconds, int fixedSteps)
     {
         long allocated = GC.GetAllocatedBytesForCurrentThread() - _frameStartBytes;
         Frames++;
-        if (Frames > WarmupFrames) _allocatedAfterWarmup += allocated;
-        _simulationTotal += simulationMilliseconds;
-        if (simulationMilliseconds > SimulationMillisecondsMax) SimulationMillisecondsMax = simulationMilliseconds;
         FixedSteps += fixedSteps;
-        if (Frames == WarmupFrames) _measureStartTicks = System.Diagnostics.Stopwatch.GetTimestamp();
-        else if (Frames > WarmupFrames)
+        // The frame that loaded a scene belongs to the load, not to play.
+        if (_activatedThisFrame) return;
+        if (_measured == _simulation.Length)
         {
-            double seconds = System.Diagnostics.Stopwatch.GetElapsedTime(_measureStartTicks).TotalSeconds;
-            FramesPerSecond = seconds > 0 ? (Frames - WarmupFrames) / seconds : 0;
+            Array.Resize(ref _simulation, _measured * 2);
+            Array.Resize(ref _allocated, _measured * 2);
+        }
+        _simulation[_measured] = simulationMilliseconds;
+        _allocated[_measured] = allocated;
+        _measured++;
+        if (_measured == 1) _measureStartTicks = Stopwatch.GetTimestamp();
+        else
+        {
+            double seconds = Stopwatch.GetElapsedTime(_measureStartTicks).TotalSeconds;
+            FramesPerSecond = seconds > 0 ? (_measured - 1) / seconds : 0;
         }
     }
 
@@ -92,10 +182,15 @@ public sealed class RunStats
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         json.WriteStartObject();
         json.WriteNumber("frames", Frames);
-        json.WriteNumber("simulationMillisecondsMean", SimulationMillisecondsMean);
+        json.WriteNumber("measuredFrames", MeasuredFrames);
+        json.WriteNumber("loadMilliseconds", LoadMilliseconds);
+        json.WriteNumber("sceneLoadMilliseconds", SceneLoadMilliseconds);
+        json.WriteNumber("simulationMillisecondsMedian", SimulationMillisecondsMedian);
+        json.WriteNumber("simulationMillisecondsP99", SimulationMillisecondsP99);
         json.WriteNumber("simulationMillisecondsMax", SimulationMillisecondsMax);
-        json.WriteNumber("allocatedBytesPerFrameAfterWarmup", AllocatedBytesPerFrameAfterWarmup);
-        json.WriteNumber("warmupFrames", WarmupFrames);
+        json.WriteNumber("simulationMillisecondsMean", SimulationMillisecondsMean);
+        json.WriteNumber("allocatingFrames", AllocatingFrames);
+        json.WriteNumber("maxBytesInFrame", MaxBytesInFrame);
         json.WriteNumber("fixedSteps", FixedSteps);
         json.WriteNumber("framesPerSecond", FramesPerSecond);
         json.WriteNumber("physicsMillisecondsPerStep", PhysicsMillisecondsPerStep);
@@ -107,5 +202,17 @@ public sealed class RunStats
         if (difficulty is null) json.WriteNull("difficulty");
         else json.WriteString("difficulty", difficulty);
         json.WriteEndObject();
+    }
+
+    /// <summary>One line per figure, for people and scripts.</summary>
+    public string Summary() =>
+        $"load {LoadMilliseconds:0} ms from the process's start, {SceneLoadMilliseconds:0} ms building and loading the scene\n" +
+        $"simulation ms per frame over {MeasuredFrames} frames: median {SimulationMillisecondsMedian:0.000}, p99 {SimulationMillisecondsP99:0.000}, max {SimulationMillisecondsMax:0.000}\n" +
+        $"frames that allocated {AllocatingFrames}, most bytes in one frame {MaxBytesInFrame}";
+
+    private static double MillisecondsSinceProcessStart()
+    {
+        using var process = Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalMilliseconds;
     }
 }

@@ -12,6 +12,7 @@ public class CommandLineTests
         { ["--difficulty", "Practice"], new ProgramOptions { Difficulty = "Practice" } },
         { ["--screenshot", "shot.png", "--frames", "3"], new ProgramOptions { ScreenshotPath = "shot.png", Frames = 3 } },
         { ["--report", "r.json", "--headless"], new ProgramOptions { ReportPath = "r.json", Headless = true, Frames = 600 } },
+        { ["--headless", "--play"], new ProgramOptions { Headless = true, Play = true, Frames = CommandLine.DefaultHeadlessFrames } },
         { ["--fps", "0", "--size", "800x600"], new ProgramOptions { TargetFps = 0, TargetFpsGiven = true, Width = 800, Height = 600 } },
     };
 

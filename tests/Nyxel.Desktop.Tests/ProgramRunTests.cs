@@ -17,15 +17,48 @@ public class ProgramRunTests
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
             var root = doc.RootElement;
             Assert.Equal(120, root.GetProperty("frames").GetInt32());
+            // Every frame after the load is one of play.
+            Assert.Equal(120, root.GetProperty("measuredFrames").GetInt32());
             Assert.Equal(100, root.GetProperty("fixedSteps").GetInt64());
-            double mean = root.GetProperty("simulationMillisecondsMean").GetDouble();
+            double median = root.GetProperty("simulationMillisecondsMedian").GetDouble();
+            double p99 = root.GetProperty("simulationMillisecondsP99").GetDouble();
             double max = root.GetProperty("simulationMillisecondsMax").GetDouble();
-            Assert.InRange(mean, 0, max);
-            Assert.True(root.GetProperty("allocatedBytesPerFrameAfterWarmup").GetDouble() >= 0);
+            Assert.InRange(median, 0, p99);
+            Assert.InRange(p99, median, max);
+            Assert.True(root.GetProperty("loadMilliseconds").GetDouble() > 0);
+            Assert.True(root.GetProperty("sceneLoadMilliseconds").GetDouble() > 0);
+            Assert.InRange(root.GetProperty("allocatingFrames").GetInt32(), 0, 120);
+            Assert.True(root.GetProperty("maxBytesInFrame").GetInt64() >= 0);
             Assert.Equal(0, root.GetProperty("errors").GetInt32());
             Assert.Equal(0, root.GetProperty("warnings").GetInt32());
             Assert.Equal(5, root.GetProperty("seed").GetInt32());
             Assert.Equal(1, root.GetProperty("scene").GetInt32());
+        }
+        finally
+        {
+            File.Delete(path);
+            Engine.GlobalRandom.Unseed();
+        }
+    }
+
+    [Fact]
+    public void A_headless_play_run_goes_from_the_start_scene_into_the_building_and_walks_it()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"nyxel-play-{Guid.NewGuid():N}.json");
+        try
+        {
+            Assert.Equal(0, Program.Main(["--headless", "--play", "--frames", "60", "--report", path]));
+            using (var doc = JsonDocument.Parse(File.ReadAllText(path)))
+                Assert.Equal(60, doc.RootElement.GetProperty("frames").GetInt32());
+
+            var options = CommandLine.Parse(["--headless", "--play", "--frames", "1500", "--seed", "9", "--difficulty", "Practice"]).Options!;
+            Engine.Settings.StoredSettings.UseInMemory();
+            Assert.Equal(0, Headless.HeadlessRun.Run(options, out var pilot));
+            Assert.NotNull(pilot);
+            string trace = string.Join("\n", pilot.Notes);
+            Assert.True(pilot.StartsPressed >= 1, trace);
+            Assert.True(pilot.DistanceWalked > 8f, $"walked {pilot.DistanceWalked} m\n{trace}");
+            Assert.True(pilot.PlacesVisited.Count >= 2, trace);
         }
         finally
         {
@@ -40,28 +73,44 @@ public class ProgramRunTests
         Assert.Equal(2, Program.Main(["--nonsense"]));
     }
 
-    [Fact]
-    public void Without_a_display_and_without_headless_the_program_says_so_and_exits_with_two()
+    public static TheoryData<Dictionary<string, string>, string> MissingDisplays => new()
     {
-        string dll = typeof(Program).Assembly.Location;
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var start = new ProcessStartInfo(dotnet)
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(dll);
-        // Only what the runtime needs to start; no display variables.
-        start.Environment.Clear();
-        foreach (var name in new[] { "PATH", "HOME", "DOTNET_ROOT" })
-            if (Environment.GetEnvironmentVariable(name) is { } value) start.Environment[name] = value;
+        { new Dictionary<string, string>(), "Neither DISPLAY nor WAYLAND_DISPLAY is set." },
+        { new Dictionary<string, string> { ["DISPLAY"] = FreeDisplay() }, $"No X server answers at DISPLAY={FreeDisplay()}." },
+        { new Dictionary<string, string> { ["DISPLAY"] = "not a display\u001b[2J" }, "No X server answers at DISPLAY=not a display?[2J." },
+        { new Dictionary<string, string> { ["WAYLAND_DISPLAY"] = "wayland-97" }, "a Wayland session needs XWayland" },
+    };
 
-        using var process = Process.Start(start)!;
-        string stderr = process.StandardError.ReadToEnd();
-        process.StandardOutput.ReadToEnd();
-        Assert.True(process.WaitForExit(60_000));
-        Assert.Equal(2, process.ExitCode);
+    [Theory]
+    [MemberData(nameof(MissingDisplays))]
+    public void Without_a_usable_display_and_without_headless_the_program_says_what_is_missing_and_exits_with_two(
+        Dictionary<string, string> environment, string missing)
+    {
+        var (code, stderr) = ProgramProcess.Run([], environment);
+        Assert.Equal(2, code);
         Assert.Contains(Program.NoDisplayMessage, stderr);
+        Assert.Contains(missing, stderr);
+    }
+
+    [Window.DisplayFact]
+    public void An_opengl_older_than_the_window_needs_is_named_before_the_window_opens()
+    {
+        // Mesa (as CI runs it) can be told to offer an old OpenGL only.
+        var (code, stderr) = ProgramProcess.Run(["--frames", "2"], new Dictionary<string, string>
+        {
+            ["DISPLAY"] = Environment.GetEnvironmentVariable("DISPLAY") ?? "",
+            ["__GLX_VENDOR_LIBRARY_NAME"] = "mesa",
+            ["MESA_GL_VERSION_OVERRIDE"] = "2.1",
+        });
+        Assert.Equal(2, code);
+        Assert.Contains("offers no OpenGL 3.3 core context", stderr);
+    }
+
+    /// <summary>A display number no X server listens on here.</summary>
+    private static string FreeDisplay()
+    {
+        int n = 977;
+        while (File.Exists($"/tmp/.X11-unix/X{n}")) n++;
+        return ":" + n;
     }
 }

@@ -14,6 +14,15 @@ public sealed class SoundBank
     /// <summary>The run's bank, rendered on first use.</summary>
     public static SoundBank Shared => LazyShared.Value;
 
+    /// <summary>Starts rendering the bank on a worker thread, so that the scene that first asks for it finds it
+    /// made, or waits only for the rest of it.</summary>
+    public static void Prepare() => ThreadPool.QueueUserWorkItem(static _ =>
+    {
+        // A failure is kept by the lazy value and thrown where the bank is first asked for, on the main thread.
+        try { _ = LazyShared.Value; }
+        catch (Exception) { }
+    });
+
     /// <summary>Renders every clip; use <see cref="Shared"/> rather than making more than one.</summary>
     internal SoundBank()
     {

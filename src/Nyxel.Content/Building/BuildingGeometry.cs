@@ -28,7 +28,7 @@ public static class BuildingGeometry
     public static int SolidMask => Layers.MaskOf(Layers.Default) | Layers.MaskOf(Layers.Ground);
 
     /// <summary>Builds the plan's rooms into <paramref name="scene"/> under "[BUILDING]" and "[WALKABLE]".</summary>
-    public static void Build(Scene scene, BuildingPlan plan)
+    public static void Build(Scene scene, BuildingPlan plan, AudioMixerGroup? ambience = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(plan);
@@ -70,7 +70,7 @@ public static class BuildingGeometry
             var room = plan.Room(light.Room);
             b.CeilingLight(plan.World(light.Room, light.X, room.Height, light.Z), light.Intensity, light.Range);
         }
-        foreach (var sound in plan.Sounds) Sound(scene, b.Root, plan, sound);
+        foreach (var sound in plan.Sounds) Sound(scene, b.Root, plan, sound, ambience);
         Walkable(scene, plan);
     }
 
@@ -109,19 +109,25 @@ public static class BuildingGeometry
             if (!cuts.TryGetValue(key, out var list)) cuts[key] = list = [];
             list.Add(g);
         }
+        // Merged runs of every line first: the ends of one line's pieces depend on the lines that cross them.
+        var runs = new Dictionary<(bool, float), List<(float A, float B, Finish F)>>();
         foreach (var (key, edges) in lines)
         {
             edges.Sort((x, y) => x.A.CompareTo(y.A));
-            var runs = new List<(float A, float B, Finish F)>();
+            var merged = new List<(float A, float B, Finish F)>();
             foreach (var e in edges)
             {
-                if (runs.Count > 0 && e.A <= runs[^1].B + 0.001f)
-                    runs[^1] = (runs[^1].A, MathF.Max(runs[^1].B, e.B), runs[^1].F);
-                else runs.Add(e);
+                if (merged.Count > 0 && e.A <= merged[^1].B + 0.001f)
+                    merged[^1] = (merged[^1].A, MathF.Max(merged[^1].B, e.B), merged[^1].F);
+                else merged.Add(e);
             }
+            runs[key] = merged;
+        }
+        foreach (var (key, merged) in runs)
+        {
             cuts.TryGetValue(key, out var holes);
             holes?.Sort((x, y) => x.Center.CompareTo(y.Center));
-            foreach (var run in runs)
+            foreach (var run in merged)
             {
                 float from = run.A;
                 bool fromIsEnd = true;
@@ -131,15 +137,28 @@ public static class BuildingGeometry
                     {
                         float h0 = h.Center - h.HalfWidth, h1 = h.Center + h.HalfWidth;
                         if (h1 <= run.A || h0 >= run.B) continue;
-                        Segment(b, m, key, from, h0, fromIsEnd, false, 0f, RoomHeight, run.F);
-                        Segment(b, m, key, h0, h1, false, false, h.Height, RoomHeight, run.F, "Lintel");
+                        Segment(b, m, runs, key, from, h0, fromIsEnd, false, 0f, RoomHeight, run.F);
+                        Segment(b, m, runs, key, h0, h1, false, false, h.Height, RoomHeight, run.F, "Lintel");
                         from = h1;
                         fromIsEnd = false;
                     }
                 }
-                Segment(b, m, key, from, run.B, fromIsEnd, true, 0f, RoomHeight, run.F);
+                Segment(b, m, runs, key, from, run.B, fromIsEnd, true, 0f, RoomHeight, run.F);
             }
         }
+    }
+
+    // How a wall of the other direction meets the point at <paramref name="along"/> on this line: 0 not at all, 1 it
+    // ends there (a corner), 2 it runs on past both sides (a T or a cross).
+    private static int Crossing(Dictionary<(bool, float), List<(float A, float B, Finish F)>> runs, (bool AlongX, float Line) key, float along)
+    {
+        if (!runs.TryGetValue((!key.AlongX, Round(along)), out var other)) return 0;
+        foreach (var r in other)
+        {
+            if (key.Line < r.A - 0.001f || key.Line > r.B + 0.001f) continue;
+            return key.Line > r.A + 0.001f && key.Line < r.B - 0.001f ? 2 : 1;
+        }
+        return 0;
     }
 
     private static float Round(float v) => MathF.Round(v * 1000f) / 1000f;
@@ -151,13 +170,25 @@ public static class BuildingGeometry
         list.Add((a, b, finish));
     }
 
-    // A run's free ends reach half a wall past the corner, so corners close; ends at an opening stop at its edge.
-    private static void Segment(Builder b, Materials m, (bool AlongX, float Line) key, float a, float c, bool startIsEnd, bool endIsEnd,
-        float y0, float y1, Finish finish, string name = "Wall")
+    // Corners close without two walls sharing a face: a wall along x reaches half a wall past a corner it makes and
+    // stops at the face of a wall along z that runs on past its end; a wall along z stops half a wall short of a wall
+    // along x that meets its end. A lintel stops at the walls that meet its ends; a piece ending at an opening's edge
+    // where no wall meets it stops at that edge.
+    private static void Segment(Builder b, Materials m, Dictionary<(bool, float), List<(float A, float B, Finish F)>> runs, (bool AlongX, float Line) key,
+        float a, float c, bool startIsEnd, bool endIsEnd, float y0, float y1, Finish finish, string name = "Wall")
     {
         if (c - a < 0.01f || y1 - y0 < 0.01f) return;
         float t = WallThickness;
-        float s0 = a - (startIsEnd ? t * 0.5f : 0f), s1 = c + (endIsEnd ? t * 0.5f : 0f);
+        bool lintel = y0 > 0f;
+        float Reach(float at, bool isEnd)
+        {
+            int crossing = Crossing(runs, key, at);
+            if (!key.AlongX) return crossing > 0 ? -t * 0.5f : isEnd ? t * 0.5f : 0f;
+            if (lintel) return crossing > 0 ? -t * 0.5f : 0f;
+            return crossing == 2 ? -t * 0.5f : crossing == 1 || isEnd ? t * 0.5f : 0f;
+        }
+        float s0 = a - Reach(a, startIsEnd), s1 = c + Reach(c, endIsEnd);
+        if (s1 - s0 < 0.01f) return;
         float mid = (s0 + s1) * 0.5f, len = s1 - s0, h = y1 - y0;
         var center = key.AlongX ? new Vector3(mid, (y0 + y1) * 0.5f, key.Line) : new Vector3(key.Line, (y0 + y1) * 0.5f, mid);
         var size = key.AlongX ? new Vector3(len, h, t) : new Vector3(t, h, len);
@@ -224,7 +255,7 @@ public static class BuildingGeometry
         }
     }
 
-    private static void Sound(Scene scene, Transform root, BuildingPlan plan, SoundPlan sound)
+    private static void Sound(Scene scene, Transform root, BuildingPlan plan, SoundPlan sound, AudioMixerGroup? ambience)
     {
         var obj = scene.CreateObject(sound.Name, root);
         obj.Transform.Position = plan.World(sound.Room, sound.X, sound.Y, sound.Z);
@@ -235,6 +266,7 @@ public static class BuildingGeometry
         source.SpatialBlend = 1f;
         source.MaxDistance = sound.MaxDistance;
         source.Volume = sound.Volume;
+        source.OutputGroup = ambience;
     }
 
     /// <summary>One of the shared sound bank's clips by its property name.</summary>

@@ -78,7 +78,7 @@ public static class HostelLayout
         // Lobby
         new("Reception desk", "Lobby", 2f, 0f, 5f, Furniture: Furniture.Table),
         new("Radio", "Lobby", 1.6f, 0.9f, 5f, 20f, Mount.Raised),
-        new("Map 1", "Lobby", 0.115f, 1.5f, 3f, 90f, Mount.Wall),
+        new("Map 1", "Lobby", 0.106f, 1.5f, 3f, 90f, Mount.Wall),
         new("Painting", "Lobby", 7.88f, 1.6f, 1.8f, 270f, Mount.Wall),
         new("Note 1", "Lobby", 5.2f, 0.005f, 2.6f, 25f),
         new("Crate", "Lobby", 6.6f, 0f, 4.6f),
@@ -94,12 +94,12 @@ public static class HostelLayout
         // Back passage: the crate over the way to the cellar
         new("Falling crate", "Back passage", 1.2f, 2.6f, 3f, 15f, Mount.Ceiling),
         // Cellar
-        new("Road signs", "Cellar", 9f, 1.9f, 5.86f, 0f, Mount.Wall),
+        new("Road signs", "Cellar", 9f, 1.9f, 5.885f, 0f, Mount.Wall),
         new("Cellar shelves", "Cellar", 0.325f, 0f, 3f, 90f, Furniture: Furniture.Shelves),
         new("Note 3", "Cellar", 6f, 0.005f, 4.5f, 40f),
         new("Jammed door", "Cellar", 3f, 1f, 0.125f, 0f, Mount.Wall),
         // West corridor
-        new("Map 2", "West corridor", 2.285f, 1.5f, 6f, 270f, Mount.Wall),
+        new("Map 2", "West corridor", 2.294f, 1.5f, 6f, 270f, Mount.Wall),
         // Storeroom
         new("Storeroom shelves", "Storeroom", 7.275f, 0f, 6.4f, 270f, Furniture: Furniture.Shelves),
         new("Storeroom boxes", "Storeroom", 0.6f, 0f, 0.6f, 15f, Furniture: Furniture.Boxes),
@@ -134,7 +134,7 @@ public static class HostelLayout
         new("Note 8", "Elevator hall", 5f, 0.005f, 2f, 10f),
         new("Card reader", "Elevator car", 1f, 1.25f, 1.88f, 180f, Mount.Wall),
         // East corridor
-        new("Map 3", "East corridor", 0.115f, 1.5f, 6f, 90f, Mount.Wall),
+        new("Map 3", "East corridor", 0.106f, 1.5f, 6f, 90f, Mount.Wall),
         new("Code box", "East corridor", 2.24f, 1.3f, 13.4f, 270f, Mount.Wall),
         // Office: the safe in the north-east corner under its camera, the alarm wire on the north wall
         new("Safe", "Office", 7.15f, 0f, 5.5f, 270f),
@@ -173,7 +173,6 @@ public static class HostelLayout
         new("Elevator card", ItemType.ElevatorCard),
         new("Kapsalon 1", ItemType.Kapsalon),
         new("Kapsalon 2", ItemType.Kapsalon),
-        new("Kapsalon 3", ItemType.Kapsalon),
     ];
 
     /// <summary>Where items can lie; <c>Y</c> is the height of the surface they rest on.</summary>
@@ -223,7 +222,6 @@ public static class HostelLayout
             ("Prison key 1", "Safe inside"), ("Padlock key", "Cellar floor east"), ("Prison key 2", "Cellar floor west"),
             ("Dynamite", "Chest inside"), ("Lighter", "Workshop bench"), ("Valve wheel", "Cell floor"),
             ("Elevator card", "Guard table top"), ("Kapsalon 1", "Washroom corner"), ("Kapsalon 2", "Dormitory floor"),
-            ("Kapsalon 3", "Cell block floor"),
         ]),
         new("The wheel in the chest",
         [
@@ -232,7 +230,6 @@ public static class HostelLayout
             ("Prison key 1", "Fuse box inside"), ("Padlock key", "Cellar middle"), ("Prison key 2", "Safe inside"),
             ("Dynamite", "Office floor"), ("Lighter", "Cell bunk top"), ("Valve wheel", "Chest inside"),
             ("Elevator card", "Guard floor"), ("Kapsalon 1", "Lobby floor"), ("Kapsalon 2", "Boiler floor"),
-            ("Kapsalon 3", "Hall floor"),
         ]),
         new("The card in the chest",
         [
@@ -241,7 +238,7 @@ public static class HostelLayout
             ("Room key 2", "Storeroom corner"), ("Lighter", "Office desk top"), ("Prison key 2", "Safe inside"),
             ("WD-420", "Dormitory bedside"), ("Padlock key", "Cell floor"), ("Dynamite", "Cellar floor west"),
             ("Valve wheel", "Guard table top"), ("Elevator card", "Chest inside"), ("Kapsalon 1", "Workshop bench"),
-            ("Kapsalon 2", "Washroom floor"), ("Kapsalon 3", "Lobby desk"),
+            ("Kapsalon 2", "Washroom floor"),
         ]),
     ];
 
@@ -259,8 +256,9 @@ public static class HostelLayout
     [
         new("Hall", 6f, 1.2f), new("Hall", 22f, 1.2f, 270f), new("Lobby", 4f, 3f), new("Washroom", 2.5f, 3f, 0f),
         new("West corridor", 1.2f, 3f), new("West corridor", 1.2f, 21f, 180f), new("Workshop", 4.5f, 3f),
+        new("Library", 2.2f, 1.6f), new("Library", 6.2f, 6.3f, 180f),
         new("North corridor", 1.2f, 4f), new("Dormitory", 4.6f, 5f, 270f), new("Boiler room", 3f, 4.5f),
-        new("East corridor", 1.2f, 3f), new("East corridor", 1.2f, 20f, 180f), new("Cell block", 3.5f, 3.5f, 90f),
+        new("East corridor", 1.2f, 3f), new("East corridor", 1.2f, 20f, 180f), new("Cell block", 6.2f, 6.6f, 90f),
     ];
 
     private static readonly AmbushCorridorPlan[] CorridorAmbushes =

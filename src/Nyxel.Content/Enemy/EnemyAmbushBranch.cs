@@ -17,7 +17,6 @@ public static class EnemyAmbushBranch
     public const string AmbushPositionVariable = "ambushPosition";
     public const string HasCorridorInfoVariable = "hasCorridorInfo";
     public const string HasRoomInfoVariable = "hasRoomInfo";
-    public const string ReachedDestinationVariable = "reachedDestination";
 
     /// <summary>Binds the branch's blackboard variables on the enemy's tree and appends the branch (one node) to
     /// <paramref name="builder"/>, inside whatever composite is open there.</summary>
@@ -30,20 +29,20 @@ public static class EnemyAmbushBranch
         bb.BindProperty<Vector3>(AmbushPositionVariable, manager, nameof(EnemyAmbushManager.EnemyAmbushPosition));
         bb.BindProperty<bool>(HasCorridorInfoVariable, manager, nameof(EnemyAmbushManager.HasCorridorInfo));
         bb.BindProperty<bool>(HasRoomInfoVariable, manager, nameof(EnemyAmbushManager.HasRoomInfo));
-        var agent = enemy.Agent;
-        bb.Bind<bool>(ReachedDestinationVariable, agent.ReachedDestination);
 
-        return builder
-            .Decorate(new CooldownOnStart { coolDownTime = settings.AmbushCooldownTime, Name = "Ambush Cooldown" })
+        builder
+            .Decorate(new CooldownOnStart { coolDownTime = BBParameter<float>.Of(EnemyTrees.AmbushCooldownVariable), Name = "Ambush Cooldown" })
                 .Sequence(name: "Ambush")
                     .Action(new GetRandomAmbushInfo())
                     .Selector(name: "Lie In Wait")
                         .Sequence(name: "Go And Wait")
-                            .Action(new SetStopDistance { stopDistance = EnemyStopDistance.AmbushStopDistance, enemySettings = settings })
-                            .Action(new SetAgentSpeed { agentSpeed = settings.WalkSpeed })
-                            .Action(new SetEnemyState { state = EnemyState.Walk })
-                            .Action(new SetDestination { destination = BBParameter<Vector3>.Of(AmbushPositionVariable) })
-                            .Repeat(RepeatMode.UntilSuccess).CheckVariable(ReachedDestinationVariable, true)
+                            .Action(new SetStopDistance { stopDistance = EnemyStopDistance.AmbushStopDistance, enemySettings = settings });
+        EnemyTrees.AppendWithDoors(builder, "Walk To Ambush", EnemyTrees.WalkSpeedVariable, EnemyState.Walk, EnemyState.Idle, w =>
+        {
+            w.Action(new SetDestination { destination = BBParameter<Vector3>.Of(AmbushPositionVariable) });
+            EnemyTrees.AppendWalkClosingDoors(w);
+        });
+        return builder
                             .Selector(name: "Ambush Kind")
                                 .Sequence(name: "Corridor")
                                     .CheckVariable(HasCorridorInfoVariable, true)

@@ -6,7 +6,9 @@ namespace Nyxel.Content.Enemy;
 /// <summary>
 /// The per-difficulty enemy records. Normal comes first because the first record is what an unknown stored
 /// difficulty gets. Easy is slow, deaf and forgiving; Hard is fast, keen and hits hard. Practice has no enemy (its
-/// objects are removed) but keeps a gentle record all the same.
+/// objects are removed) but keeps a gentle record all the same. Every record gives up a chase only beyond the sight
+/// range (20 m, the same for every difficulty): a chase that gave up on a player it could still see would start
+/// again at once.
 /// </summary>
 public static class EnemySettingsRecords
 {
@@ -31,7 +33,7 @@ public static class EnemySettingsRecords
         attackTime = 0.6f,
         attackCooldown = 1.2f,
         playerOutOfVisionTime = 2.5f,
-        maxChaseDistanceDifference = 10f,
+        maxChaseDistanceDifference = 22f,
     };
 
     public static EnemySettingsSO Easy() => new()
@@ -53,7 +55,7 @@ public static class EnemySettingsRecords
         attackTime = 0.8f,
         attackCooldown = 2f,
         playerOutOfVisionTime = 1.5f,
-        maxChaseDistanceDifference = 7f,
+        maxChaseDistanceDifference = 21f,
     };
 
     public static EnemySettingsSO Hard() => new()
@@ -75,7 +77,7 @@ public static class EnemySettingsRecords
         attackTime = 0.45f,
         attackCooldown = 0.7f,
         playerOutOfVisionTime = 4f,
-        maxChaseDistanceDifference = 15f,
+        maxChaseDistanceDifference = 24f,
     };
 
     public static EnemySettingsSO Practice() => new()
@@ -97,6 +99,6 @@ public static class EnemySettingsRecords
         attackTime = 1f,
         attackCooldown = 3f,
         playerOutOfVisionTime = 1f,
-        maxChaseDistanceDifference = 5f,
+        maxChaseDistanceDifference = 21f,
     };
 }

@@ -7,7 +7,8 @@ namespace Nyxel.Content.Interface;
 /// <summary>Small builders for the front end's screens: canvases, panels, labels, buttons, sliders and dropdowns.</summary>
 internal static class FrontUi
 {
-    public static readonly Vector4 PanelColor = new(0.05f, 0.05f, 0.06f, 0.92f);
+    /// <summary>Opaque: a panel that opens over other screens hides what is under it.</summary>
+    public static readonly Vector4 PanelColor = new(0.05f, 0.05f, 0.06f, 1f);
     public static readonly Vector4 ButtonColor = new(0.22f, 0.2f, 0.2f, 0.95f);
     public static readonly Vector4 TextColor = new(0.9f, 0.88f, 0.85f, 1f);
 

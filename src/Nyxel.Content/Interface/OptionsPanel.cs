@@ -15,6 +15,7 @@ public static class OptionsPanel
 {
     public const string CanvasName = "OptionsCanvas";
     public const string PanelName = "OptionsPanel";
+    public const string BoxName = "OptionsBox";
     public const string CloseButtonName = "OptionsClose";
     public const string BackToStartButtonName = "BackToStart";
     public const string PrivacyPolicyButtonName = "PrivacyPolicy";
@@ -39,9 +40,13 @@ public static class OptionsPanel
         var canvas = FrontUi.Canvas(scene, CanvasName, 50);
         var root = canvas.Transform;
 
-        var panel = FrontUi.Element(scene, PanelName, root, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720f, 600f));
-        FrontUi.Image(panel, FrontUi.PanelColor);
-        var p = panel.Transform;
+        // The panel is modal: a shade over the whole screen dims what is under it and takes its clicks; the box
+        // with the controls sits on the shade.
+        var panel = FrontUi.Fill(scene, PanelName, root);
+        FrontUi.Image(panel, new Vector4(0f, 0f, 0f, 0.65f));
+        var box = FrontUi.Element(scene, BoxName, panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(720f, 600f));
+        FrontUi.Image(box, FrontUi.PanelColor);
+        var p = box.Transform;
         FrontUi.Label(scene, "OptionsTitle", p, new Vector2(0f, 250f), new Vector2(600f, 60f), "Options", 44f);
 
         var sensitivity = Row(scene, p, "Sensitivity", "Look sensitivity", 160f, SensitivityMin, SensitivityMax);
@@ -52,7 +57,9 @@ public static class OptionsPanel
         FrontUi.Label(scene, "QualityCaption", p, new Vector2(-170f, -120f), new Vector2(300f, 44f), "Quality", 28f, UiTextAlignment.Left);
         var quality = FrontUi.Dropdown(scene, "QualityDropdown", p, new Vector2(130f, -120f), new Vector2(300f, 48f), QualityOptions);
 
-        var close = FrontUi.Button(scene, CloseButtonName, p, new Vector2(-170f, -230f), new Vector2(280f, 64f), "Resume");
+        // Only the in-game scene has a game to go back to.
+        string closeCaption = scene.BuildIndex == Scenes.BuildList.IngameScene ? "Resume" : "Close";
+        var close = FrontUi.Button(scene, CloseButtonName, p, new Vector2(-170f, -230f), new Vector2(280f, 64f), closeCaption);
         var back = FrontUi.Button(scene, BackToStartButtonName, p, new Vector2(170f, -230f), new Vector2(280f, 64f), "Main menu");
         var privacy = FrontUi.Button(scene, PrivacyPolicyButtonName, p, new Vector2(170f, -230f), new Vector2(280f, 64f), "Privacy policy");
 
@@ -70,10 +77,12 @@ public static class OptionsPanel
         options._musicVol = assets.MusicVol;
         options._SFXVol = assets.SFXVol;
         options._ambienceVol = assets.AmbienceVol;
+        canvas.Object.AddComponent<OptionsKey>()._options = options;
 
         // Editor bindings: the dropdown applies its row, the close button toggles, the policy button opens the page.
         quality.ValueChanged.AddListener(options.DropDownQualitySettings);
         close.Clicked.AddListener(options.ShowHideOptions);
+        Wiring.ClickSounds.Bind(scene, close, back, privacy);
         privacy.Clicked.AddListener(options.OpenPrivacyPolicy);
         return options;
     }

@@ -49,12 +49,11 @@ public sealed class PlayerHud
         UiParts.Stretch(root.AddComponent<UiRect>());
         hud.Root = root;
 
-        // Options has no menu yet; the button is there, with its key, and does nothing.
+        // The options key is the options panel's own (it also closes the panel); the button opens it.
         var options = UiParts.Element(scene, "Options button", root, new(0f, 1f), new(60, -60), new(80, 80));
         options.AddComponent<UiImage>().Sprite = HudIcons.Options();
         options.GetComponent<UiImage>()!.Color = new(1, 1, 1, 0.5f);
         hud.OptionsButton = options.AddComponent<UiButton>();
-        hud.OptionsButton.Hotkey = ButtonNames.Options;
 
         var startSprint = HudIcons.StartSprint();
         hud.SprintButton = InteractionHud.Button(scene, root, "Sprint button", new(-240, 90), startSprint, "Shift", ButtonNames.Sprint);

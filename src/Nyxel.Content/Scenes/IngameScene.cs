@@ -18,9 +18,10 @@ public static class IngameScene
     public static Scene Create(out PlayerRig player)
     {
         var scene = new Scene(SceneName, BuildList.IngameScene);
-        BuildingGeometry.Build(scene, HostelLayout.Plan);
         var assets = GameAssets.Run;
-        SoundEffectsContent.Install(scene);
+        BuildingGeometry.Build(scene, HostelLayout.Plan, assets.Mixer.Ambience);
+        SoundEffectsContent.Install(scene, assets.Mixer.SFX);
+        ClickSounds.Install(scene);
         player = PlayerPrefab.Create(scene, PlayerPrefab.StartPosition, HostelLayout.Plan.Respawns[0].Player.Yaw, assets);
         var interaction = InteractionContent.Install(scene, assets, player.Player, player.Camera, player.CameraRoot, player.Canvas);
         HealthContent.Install(scene, assets, player);
@@ -31,6 +32,8 @@ public static class IngameScene
         DeveloperContent.Install(scene, assets, player);
         var front = FlowFrontContent.Install(scene, assets, player);
         hud.Hud.OptionsButton.Clicked.AddListener(front.Options.OpenOptions);
+        front.Options.GetComponent<Interface.OptionsKey>()!._opener = hud.Hud.OptionsButton;
+        ClickSounds.Bind(scene, hud.Hud.OptionsButton);
         DoorsContent.Install(scene, assets, player);
         StoryContent.Install(scene, assets, player);
         var enemy = EnemyContent.Install(scene, assets, player);

@@ -37,6 +37,7 @@ public static class StartScene
     public const string StartScreenCanvasName = "StartScreenCanvas";
     public const string StartMenuCanvasName = "StartMenuCanvas";
     public const string PopupCanvasName = "PromoPopup";
+    public const string QuitButtonName = "QuitButton";
 
     /// <summary>The dropdown's options: the first four difficulty names, which the stored choice is compared with.</summary>
     public static readonly string[] DifficultyOptions =
@@ -51,6 +52,8 @@ public static class StartScene
         var scene = new Scene(SceneName, BuildList.StartScene);
         var assets = GameAssets.Run;
         Backdrop(scene);
+        SoundEffectsContent.Install(scene, assets.Mixer.SFX);
+        ClickSounds.Install(scene);
         var flow = FlowFrontContent.InstallCommon(scene, assets, SoundBank.Shared.MusicDrone, null);
 
         // ---- start screen
@@ -78,13 +81,18 @@ public static class StartScene
         dropdown.FontSize = 28f;
         var description = FrontUi.Label(scene, "DifficultyDescription", mc, new Vector2(0f, 40f), new Vector2(760f, 180f), "", 26f);
         var play = FrontUi.Button(scene, "PlayButton", mc, new Vector2(0f, -110f), new Vector2(320f, 72f), "Play", 34f);
-        var options = FrontUi.Button(scene, "OptionsButton", mc, new Vector2(-180f, -200f), new Vector2(300f, 60f), "Options");
-        var back = FrontUi.Button(scene, "BackButton", mc, new Vector2(180f, -200f), new Vector2(300f, 60f), "Back");
+        var options = FrontUi.Button(scene, "OptionsButton", mc, new Vector2(-230f, -200f), new Vector2(210f, 60f), "Options");
+        var back = FrontUi.Button(scene, "BackButton", mc, new Vector2(0f, -200f), new Vector2(210f, 60f), "Back");
+        var quit = FrontUi.Button(scene, QuitButtonName, mc, new Vector2(230f, -200f), new Vector2(210f, 60f), "Quit");
+        quit.Clicked.AddListener(static () => Nyxel.Engine.Hosting.Platform.Current.Quit());
         var links = menuCanvas.Object.AddComponent<SocialLinks>();
-        LinkButton(scene, mc, "VideoLink", -330f, "Videos", links.YouTube);
-        LinkButton(scene, mc, "CommunityLink", -110f, "Community", links.Discord);
-        LinkButton(scene, mc, "SocialLink", 110f, "News", links.Twitter);
-        LinkButton(scene, mc, "ShortsLink", 330f, "Clips", links.TikTok);
+        UiButton[] linkButtons =
+        [
+            LinkButton(scene, mc, "VideoLink", -330f, "Videos", links.YouTube),
+            LinkButton(scene, mc, "CommunityLink", -110f, "Community", links.Discord),
+            LinkButton(scene, mc, "SocialLink", 110f, "News", links.Twitter),
+            LinkButton(scene, mc, "ShortsLink", 330f, "Clips", links.TikTok),
+        ];
 
         var menu = menuCanvas.Object.AddComponent<StartMenu>();
         menu._menuCanvas = menuCanvas;
@@ -94,12 +102,14 @@ public static class StartScene
         // ---- popup for the studio's other game
         var popupCanvas = FrontUi.Canvas(scene, PopupCanvasName, 30);
         var pc = popupCanvas.Transform;
-        var box = FrontUi.Element(scene, "PopupBox", pc, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620f, 320f));
+        // A modal popup: the screen under it is dimmed and takes no clicks, and the box sits below the title.
+        FrontUi.Image(FrontUi.Fill(scene, "PopupShade", pc), new Vector4(0f, 0f, 0f, 0.6f));
+        var box = FrontUi.Element(scene, "PopupBox", pc, new Vector2(0.5f, 0.5f), new Vector2(0f, -120f), new Vector2(620f, 300f));
         FrontUi.Image(box, FrontUi.PanelColor);
         FrontUi.Label(scene, "PopupText", box.Transform, new Vector2(0f, 60f), new Vector2(560f, 140f),
             "From the makers of Nyxel:\nMurkhaven, a new nightmare.", 30f);
-        var store = FrontUi.Button(scene, "PopupStore", box.Transform, new Vector2(-140f, -100f), new Vector2(240f, 64f), "Store page");
-        var close = FrontUi.Button(scene, "PopupClose", box.Transform, new Vector2(140f, -100f), new Vector2(240f, 64f), "Close");
+        var store = FrontUi.Button(scene, "PopupStore", box.Transform, new Vector2(-140f, -90f), new Vector2(240f, 64f), "Store page");
+        var close = FrontUi.Button(scene, "PopupClose", box.Transform, new Vector2(140f, -90f), new Vector2(240f, 64f), "Close");
         var popup = popupCanvas.Object.AddComponent<MurkhavenSteamLink>();
 
         // ---- editor bindings
@@ -119,14 +129,17 @@ public static class StartScene
         store.Clicked.AddListener(popup.Steam);
         close.Clicked.AddListener(popup.CloseCanvas);
 
+        ClickSounds.Bind(scene, start, play, back, options, store, close);
+        ClickSounds.Bind(scene, linkButtons);
         parts = new StartSceneParts(flow, screen, menu, links, popup, version, start, play, back, options, store, close);
         return scene;
     }
 
-    private static void LinkButton(Scene scene, Transform parent, string name, float x, string caption, Action open)
+    private static UiButton LinkButton(Scene scene, Transform parent, string name, float x, string caption, Action open)
     {
         var button = FrontUi.Button(scene, name, parent, new Vector2(x, -290f), new Vector2(200f, 52f), caption, 24f);
         button.Clicked.AddListener(open);
+        return button;
     }
 
     /// <summary>A small dark room lit by one warm bulb, seen from the doorway.</summary>

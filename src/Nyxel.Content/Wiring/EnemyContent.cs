@@ -19,6 +19,10 @@ public static class EnemyContent
     public static Vector3 Spawn => HostelLayout.Plan.At(HostelLayout.Plan.Respawns[0].Enemy);
     public static float SpawnYaw => HostelLayout.Plan.Respawns[0].Enemy.Yaw;
 
+    /// <summary>How near the enemy brings up the screen static, units: one of the settings that is the same on every
+    /// difficulty.</summary>
+    public const float StaticRange = 6f;
+
     public static EnemyRig Install(Scene scene, GameAssets assets, PlayerRig rig)
     {
         _ = scene.FindObject(BuildingGeometry.WalkableRootName) ?? throw new InvalidOperationException("The enemy needs the building's walkable surfaces.");
@@ -33,6 +37,7 @@ public static class EnemyContent
 
         var enemy = EnemyPrefab.Create(scene, Spawn, SpawnYaw);
         enemy.Settings._enemySettings = EnemySettingsRecords.Create();
+        enemy.Settings._staticRange = StaticRange;
         enemy.NavAgent.StoppingDistance = enemy.Settings.NormalStopDist;
 
         enemy.Agent._player = rig.Player;

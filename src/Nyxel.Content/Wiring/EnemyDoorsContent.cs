@@ -2,13 +2,15 @@ using Nyxel.Content.Enemy;
 using Nyxel.Content.Prefabs;
 using Nyxel.Engine;
 using Nyxel.Engine.Behaviour;
+using Nyxel.Engine.Physics;
 using Nyxel.Game.AI;
 
 namespace Nyxel.Content.Wiring;
 
 /// <summary>
 /// The enemy's door handling in the in-game scene: the door scanner on the enemy, which builds the door volumes over
-/// every room door on its first frame, and the blackboard variables of the door branch. Only the enemy's layer
+/// every room door on its first frame, the memory of the locked doors it has rattled, the boxes that keep it from
+/// seeing through a shut door, and the blackboard variables of the door branch. Only the enemy's layer
 /// meets the door volumes' layer (the doors' wiring sets that), so only the enemy arms a door for closing.
 /// </summary>
 public static class EnemyDoorsContent
@@ -28,7 +30,15 @@ public static class EnemyDoorsContent
         scanner._doorInfoLayerIndex = Layers.DoorInfo;
         scanner._doorInfoLayer = Layers.MaskOf(Layers.DoorInfo);
 
-        if (enemy.GetComponent<BehaviourTree>() is { } tree) EnemyDoorBranch.SetUpBlackboard(tree.Blackboard, scanner, settings);
+        var lockedDoors = enemy.AddComponent<LockedDoorMemory>();
+
+        // Sight through a shut doorway: boxes over the shut leaves on a layer that meets nothing, seen only by the vision.
+        enemy.AddComponent<DoorSightBlockers>()._blockerLayer = Layers.SightBlocker;
+        var physics = scene.GetModule<PhysicsWorld>();
+        for (int layer = 0; layer < 32; layer++) physics.SetLayerCollision(Layers.SightBlocker, layer, false);
+        if (enemy.GetComponentInChildren<EnemyVision>() is { } vision) vision._sightBlockerMask = Layers.MaskOf(Layers.SightBlocker);
+
+        if (enemy.GetComponent<BehaviourTree>() is { } tree) EnemyDoorBranch.SetUpBlackboard(tree.Blackboard, scanner, lockedDoors, settings);
         return scanner;
     }
 }

@@ -3,6 +3,7 @@ using Nyxel.Content.Prefabs;
 using Nyxel.Engine;
 using Nyxel.Engine.Audio;
 using Nyxel.Engine.Rendering;
+using Nyxel.Game.AI;
 using Nyxel.Game.EnemyPresentation;
 using Nyxel.Game.EnemyPresentation.Desktop;
 
@@ -26,9 +27,6 @@ public static class EnemyPresentationContent
     public const string FaderName = "AudioFader";
     public const string StaticEffectName = "EnemyStaticEffect";
 
-    /// <summary>Units within which the enemy brings up the static.</summary>
-    public const float StaticRange = 6f;
-
     /// <summary>How much of the view the static covers; the room stays visible through it.</summary>
     public const float StaticAlpha = 0.35f;
 
@@ -51,6 +49,7 @@ public static class EnemyPresentationContent
         hiss.PlayOnEnable = false;
         hiss.SpatialBlend = 0f;
         hiss.Volume = 0f;
+        hiss.OutputGroup = assets.Mixer.SFX;
 
         // Coarse and unsmoothed: the grain is the point, and a small picture is cheap to rewrite.
         var picture = new Texture(160, 90, "Static noise") { Smooth = false };
@@ -69,7 +68,8 @@ public static class EnemyPresentationContent
         effect._staticImage = overlay;
         effect._videoPlayer = noise;
         effect._isEnemyChasing = assets.IsEnemyChasing;
-        effect.StaticRange = StaticRange;
+        // The range is the enemy settings' own; the enemy is another installer's and is wired once it exists.
+        scene.AddReferenceStep("Static effect", () => effect._enemySettings = scene.Require<EnemySettings>());
         return new EnemyPresentationParts(fader, effect, overlay, noise, hiss);
     }
 }

@@ -36,6 +36,7 @@ public static class FlowFrontContent
         var sound = CreateSoundManager(scene, assets, music);
         var loader = LoadingScreen.Create(scene);
         var options = OptionsPanel.Create(scene, assets, cookieCutter);
+        LinkFailureNotice.Create(scene);
         return new FlowFrontParts(sound, loader, options, cookieCutter);
     }
 

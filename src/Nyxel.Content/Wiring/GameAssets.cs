@@ -233,11 +233,16 @@ public sealed class GameAssets
     /// <summary>The unlock channels made so far, one per code lock.</summary>
     public IReadOnlyList<VoidEventChannelSO> CodeLockUnlocks => _codeLockUnlocks;
 
-    /// <summary>A new _onCodeLockUnlock channel for one code lock, heard only by what that lock frees.</summary>
+    /// <summary>The _onCodeLockUnlock channel of the code lock named <paramref name="lockName"/>, heard only by what
+    /// that lock frees. Made on the first call for a name; every later build of the scene gets the same channel back,
+    /// as with every other asset of the run, so scene loads add nothing.</summary>
     public VoidEventChannelSO CreateCodeLockUnlock(string lockName)
     {
         ArgumentNullException.ThrowIfNull(lockName);
-        var channel = Make(new VoidEventChannelSO(), "_onCodeLockUnlock (" + lockName + ")", "Raised when this code lock opens.");
+        string name = "_onCodeLockUnlock (" + lockName + ")";
+        foreach (var made in _codeLockUnlocks)
+            if (made.AssetName == name) return made;
+        var channel = Make(new VoidEventChannelSO(), name, "Raised when this code lock opens.");
         _codeLockUnlocks.Add(channel);
         return channel;
     }

@@ -95,18 +95,8 @@ public static class HealthContent
         var renderer = pipe.AddComponent<MeshRenderer>();
         renderer.Mesh = MeshBuilder.Box(new Vector3(SteamSize.X + 0.2f, 0.14f, 0.14f), name: "Steam pipe overhead");
         renderer.Material = new Material(new Color(0.45f, 0.42f, 0.38f)) { Name = "Pipe" };
-        // The escaping steam: pale columns across the passage, gone with the leak when the wheel is turned.
-        var white = new Material(new Color(0.85f, 0.87f, 0.9f, 0.55f)) { Name = "Steam" };
-        for (int i = 0; i < 5; i++)
-        {
-            var puff = scene.CreateObject(SteamName + " puff " + (i + 1), obj.Transform);
-            puff.Layer = Layers.IgnoreRaycast;
-            float x = -0.9f + i * 0.45f;
-            puff.Transform.LocalPosition = new Vector3(x, 0.2f - (i % 2) * 0.4f, (i % 3 - 1) * 0.2f);
-            var r = puff.AddComponent<MeshRenderer>();
-            r.Mesh = MeshBuilder.Box(new Vector3(0.28f, 2.0f - (i % 2) * 0.5f, 0.3f), name: "Steam puff");
-            r.Material = white;
-        }
+        // The steam itself, visible from across the passage before it hurts.
+        Prefabs.SteamPlume.Create(scene, obj.Transform, SteamSize);
         return zone;
     }
 

@@ -39,7 +39,6 @@ public static class HudContent
         ArgumentNullException.ThrowIfNull(rig);
         ArgumentNullException.ThrowIfNull(interaction);
 
-        // Added after the controller, so the sprint reads the velocity of the controller's move of the same frame.
         var sprint = rig.Player.AddComponent<PlayerSprint>();
         sprint._maxStamina = assets.MaxStamina;
         sprint._currStamina = assets.CurrStamina;

@@ -352,7 +352,7 @@ public static class LocksContent
         var signsObj = scene.CreateObject("Road signs");
         signsObj.Layer = Layers.Interactable;
         signsObj.Transform.SetPositionAndRotation(plan.Position("Road signs"), plan.Rotation("Road signs"));
-        signsObj.AddComponent<BoxCollider>().Size = new Vector3(1.3f, 0.5f, 0.08f);
+        signsObj.AddComponent<BoxCollider>().Size = new Vector3(1.3f, 0.5f, 0.03f);
         var signMaterial = new Material(new Color(0.85f, 0.7f, 0.1f)) { Name = "Road sign" };
         var left = Sign(scene, "Road signs left", signsObj.Transform, -0.35f, signMaterial);
         var right = Sign(scene, "Road signs right", signsObj.Transform, 0.35f, signMaterial);
@@ -372,7 +372,10 @@ public static class LocksContent
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = MeshBuilder.Box(new Vector3(0.55f, 0.4f, 0.03f), name: name);
         renderer.Material = material;
-        return Label(scene, name + " text", obj.Transform, new Vector3(0f, 0f, -0.03f), 0.22f, new Color(0.05f, 0.05f, 0.05f));
+        // Printed on the sign's face (2 mm in front of it), not a card turned to the camera that the sign cuts.
+        var label = Label(scene, name + " text", obj.Transform, new Vector3(0f, 0f, -0.017f), 0.24f, new Color(0.05f, 0.05f, 0.05f));
+        label.FaceCamera = false;
+        return label;
     }
 
     private static WorldLabel Label(Scene scene, string name, Transform parent, Vector3 localPosition, float size, Color color)

@@ -8,6 +8,7 @@ using Nyxel.Engine.Physics;
 using Nyxel.Engine.Rendering;
 using Nyxel.Game.Foundation;
 using Nyxel.Game.Interaction;
+using Nyxel.Game.World;
 
 namespace Nyxel.Content.Wiring;
 
@@ -132,6 +133,9 @@ public static class NotesContent
         caught._channel = assets.OnPlayerLostAllHealth;
         caught._noteReader = noteReader;
         caught._mapReader = mapReader;
+        caught._pausePlayer = assets.OnPausePlayer;
+        // The code-entry screen is another installer's: it is wired once every object exists.
+        scene.AddReferenceStep("Player caught binding", () => caught._codeDisplay = scene.Require<CodeDisplay>());
 
         var (shiner, star, animator) = InstallShine(scene, rig.Camera);
         return new NotesParts(shiner, star, animator, notes, maps, noteReader, mapReader, screens);

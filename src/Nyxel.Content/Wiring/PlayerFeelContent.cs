@@ -66,6 +66,7 @@ public static class PlayerFeelContent
         var source = player.AddComponent<AudioSource>();
         source.PlayOnEnable = false;
         source.SpatialBlend = 0f;
+        source.OutputGroup = assets.Mixer.SFX;
         var sfx = player.AddComponent<PlayerSFX>();
         sfx._footstepClips = [.. sounds.Footsteps];
         sfx._playerHitSFX = [sounds.PlayerScream, sounds.Hurt];

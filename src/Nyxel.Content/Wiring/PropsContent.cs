@@ -84,7 +84,7 @@ public static class PropsContent
         var leaves = ElevatorLeaves(scene, root, sounds, plan.Geometry(plan.Opening("Elevator doors")));
         var reader = CardReader(scene, root, assets, sounds, Pose.Of(plan, "Card reader"));
         var lever = Bookcase(scene, root, sounds, Pose.Of(plan, "Bookcase"), Pose.Of(plan, "Book lever"));
-        var pipe = Pipe(scene, root, sounds, Pose.Of(plan, "Steam pipe"));
+        var pipe = Pipe(scene, root, sounds, assets, Pose.Of(plan, "Steam pipe"));
         var trap = Trap(scene, root, assets, sounds, Pose.Of(plan, "Falling crate"));
 
         var radio = Piece(scene, root, "Radio", Pose.Of(plan, "Radio"), Vector3.Zero, new Vector3(0.3f, 0.22f, 0.14f), DarkSteel).AddComponent<Radio>();
@@ -113,11 +113,13 @@ public static class PropsContent
         const float w = 0.5f, h = 0.6f, d = 0.25f, t = 0.02f;
         (string, Vector3, Vector3)[] sides =
         [
-            ("Fuse box back", new(0f, 0f, t * 0.5f), new(w, h, t)),
-            ("Fuse box bottom", new(0f, -h * 0.5f + t * 0.5f, d * 0.5f), new(w, t, d)),
-            ("Fuse box top", new(0f, h * 0.5f - t * 0.5f, d * 0.5f), new(w, t, d)),
-            ("Fuse box left", new(-w * 0.5f + t * 0.5f, 0f, d * 0.5f), new(t, h - 2f * t, d - t)),
-            ("Fuse box right", new(w * 0.5f - t * 0.5f, 0f, d * 0.5f), new(t, h - 2f * t, d - t)),
+            // The sides run the box's full height and depth; the back, top and bottom fit between them, so that no two
+            // faces of the box lie in one plane.
+            ("Fuse box back", new(0f, 0f, t * 0.5f), new(w - 2f * t, h - 2f * t, t)),
+            ("Fuse box bottom", new(0f, -h * 0.5f + t * 0.5f, d * 0.5f), new(w - 2f * t, t, d)),
+            ("Fuse box top", new(0f, h * 0.5f - t * 0.5f, d * 0.5f), new(w - 2f * t, t, d)),
+            ("Fuse box left", new(-w * 0.5f + t * 0.5f, 0f, d * 0.5f), new(t, h, d)),
+            ("Fuse box right", new(w * 0.5f - t * 0.5f, 0f, d * 0.5f), new(t, h, d)),
         ];
         foreach (var (name, centre, size) in sides) Piece(scene, root, name, at, centre, size, DarkSteel).Layer = Layers.Default;
         var obj = Piece(scene, root, "Fuse box panel", at, new Vector3(0f, 0f, d + 0.0075f), new Vector3(0.5f, 0.6f, 0.015f), Steel);
@@ -260,8 +262,8 @@ public static class PropsContent
         var rocks = new List<SceneObject>();
         var pileObj = Piece(scene, root, "Rock pile", at, new Vector3(0f, 0.35f, 0f), new Vector3(1.3f, 0.7f, 0.8f), Rock);
         rocks.Add(pileObj);
-        rocks.Add(Piece(scene, root, "Rock pile rock 1", at.Point(new Vector3(0.2f, 0.85f, 0.05f)), at.Rotation * MathX.Euler(0f, 35f, 0f), new Vector3(0.5f, 0.3f, 0.45f), Rock, true));
-        rocks.Add(Piece(scene, root, "Rock pile rock 2", at.Point(new Vector3(-0.3f, 0.84f, 0.1f)), at.Rotation * MathX.Euler(0f, -20f, 0f), new Vector3(0.4f, 0.28f, 0.4f), Rock, true));
+        rocks.Add(Piece(scene, root, "Rock pile rock 1", at.Point(new Vector3(0.2f, 0.84f, 0.05f)), at.Rotation * MathX.Euler(0f, 35f, 0f), new Vector3(0.5f, 0.3f, 0.45f), Rock, true));
+        rocks.Add(Piece(scene, root, "Rock pile rock 2", at.Point(new Vector3(-0.3f, 0.825f, 0.1f)), at.Rotation * MathX.Euler(0f, -20f, 0f), new Vector3(0.4f, 0.28f, 0.4f), Rock, true));
         // The pile stands in the hall's walk: cut out of the walkable mesh while it lasts.
         var obstacle = pileObj.AddComponent<NavObstacle>();
         obstacle.Size = new Vector3(1.3f, 0.7f, 0.8f);
@@ -368,7 +370,7 @@ public static class PropsContent
 
     // The pipe runs along the wall; its steam is the hall's leak further on, which the wheel stops: its pictures and
     // its damage zone go together.
-    private static PipeWithoutValveWheel Pipe(Scene scene, Transform root, SoundBank sounds, Pose at)
+    private static PipeWithoutValveWheel Pipe(Scene scene, Transform root, SoundBank sounds, GameAssets assets, Pose at)
     {
         var obj = Piece(scene, root, "Steam pipe", at, Vector3.Zero, new Vector3(1.2f, 0.12f, 0.12f), DarkSteel);
         var hiss = obj.AddComponent<AudioSource>();
@@ -378,12 +380,13 @@ public static class PropsContent
         hiss.SpatialBlend = 1f;
         hiss.MaxDistance = 6f;
         hiss.Volume = 0.35f;
+        // The steam's hiss is the building's own sound, under the ambience volume.
+        hiss.OutputGroup = assets.Mixer.Ambience;
         var wheel = Piece(scene, root, "Steam pipe wheel", at, new Vector3(0f, 0f, 0.1f), new Vector3(0.28f, 0.28f, 0.03f), new Color(0.7f, 0.12f, 0.1f), collider: false);
         var steam = new List<SceneObject>();
         var leak = scene.FindObject(HealthContent.SteamName) ?? throw new InvalidOperationException("The pipe's steam needs the steam leak.");
-        for (int i = 0; i < leak.Transform.ChildCount; i++)
-            if (leak.Transform.GetChild(i).Object.Name.StartsWith(HealthContent.SteamName + " puff", StringComparison.Ordinal))
-                steam.Add(leak.Transform.GetChild(i).Object);
+        // The pictures go first, then the leak with its damage zone.
+        for (int i = 0; i < leak.Transform.ChildCount; i++) steam.Add(leak.Transform.GetChild(i).Object);
         steam.Add(leak);
         var pipe = obj.AddComponent<PipeWithoutValveWheel>();
         pipe.SetObjectName("Steam pipe");

@@ -4,13 +4,17 @@ using Nyxel.Game.Foundation;
 
 namespace Nyxel.Content.Wiring;
 
-/// <summary>The scene's pooled sound-effect player, with the template source whose roll-off its pooled sources copy.</summary>
+/// <summary>The scene's pooled sound-effect player, with the template source whose roll-off its pooled sources copy;
+/// the pool and its template go to the effects group, so the effects slider reaches every pooled sound.</summary>
 public static class SoundEffectsContent
 {
-    public static RSFX Install(Scene scene, AudioMixerGroup? sfxGroup = null)
+    public static RSFX Install(Scene scene, AudioMixerGroup sfxGroup)
     {
+        ArgumentNullException.ThrowIfNull(sfxGroup);
         var obj = scene.CreateObject("[RSFX]");
         var template = obj.AddComponent<AudioSource>();
+        template.PlayOnEnable = false;
+        template.OutputGroup = sfxGroup;
         // Full volume up close, a steep fall over the first third, silence at the max distance.
         template.RolloffMode = AudioRolloffMode.Custom;
         template.CustomRolloffCurve = new Curve(CurveInterpolation.Smooth,

@@ -73,7 +73,25 @@ public static class StoryContent
         var cutScenes = CutScenes(scene, assets, fadeImage);
         var respawn = Respawn(scene, assets, rig);
         var gameOver = GameOver(scene, assets);
-        var handler = scene.CreateObject("Game Handler").AddComponent<GameHandler>();
+        var handlerObj = scene.CreateObject("Game Handler");
+        var handler = handlerObj.AddComponent<GameHandler>();
+        // The enemy begins at its start position and waits there, its tree held, until the story ends.
+        handler.SpawnEnemyOnStartPosition = true;
+        var hold = handlerObj.AddComponent<StoryEnemyHold>();
+        hold._story = story;
+        hold._gameHandler = handler;
+        hold._onGameStart = assets.OnGameStart;
+
+        // The enemy is made by another installer, before or after this one: its parts are wired once it exists.
+        scene.AddReferenceStep("Story and game end", () =>
+        {
+            var enemy = scene.RequireObject(EnemyName);
+            var agent = scene.Require<IEnemyAgent>(enemy);
+            story._agent = agent;
+            gameOver._nyxel = enemy;
+            gameOver._agent = agent;
+            handler._enemyBT = scene.Require<IEnemyBehaviourGraph>(enemy);
+        });
         return new StoryParts(story, startButton, day, fade, cutScenes, respawn, gameOver, handler);
     }
 
@@ -90,6 +108,7 @@ public static class StoryContent
         if (story._canvas.Exists()) story._canvas.Enabled = false;
         // The story held the enemy still behind its screen when it was created; without a story it walks at once.
         if (story._agent is Component agent && agent.Exists()) story._agent.SetAgentSpeed(StartStory.EnemyStartSpeed);
+        if (scene.FindFirst<StoryEnemyHold>() is { } hold) hold.Enabled = false;
     }
 
     private static (StartStory, UiButton) StoryScreen(Scene scene, GameAssets assets)
@@ -116,6 +135,7 @@ public static class StoryContent
         story._pausePlayer = assets.PausePlayer;
         story._onGameStart = assets.OnGameStart;
         button.Clicked.AddListener(story.StartGame);
+        ClickSounds.Bind(scene, button);
         return (story, button);
     }
 
@@ -244,7 +264,6 @@ public static class StoryContent
 
         var screen = canvas.Object.AddComponent<GameOverScreen>();
         screen._gameOverPanel = panel;
-        screen._nyxel = scene.FindObject(EnemyName);
         screen._clip = clip;
         screen._animationPlayer = backPlayer;
         screen._animationPlayer2 = textPlayer;

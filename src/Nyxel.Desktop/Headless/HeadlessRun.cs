@@ -1,7 +1,10 @@
+using Nyxel.Content.Autopilot;
 using Nyxel.Content.Scenes;
 using Nyxel.Engine;
 using Nyxel.Engine.Diagnostics;
 using Nyxel.Engine.Hosting;
+using Nyxel.Engine.Settings;
+using Nyxel.Game.Flow;
 
 namespace Nyxel.Desktop.Headless;
 
@@ -11,23 +14,49 @@ public static class HeadlessRun
     public const float FrameDelta = 1f / 60f;
 
     /// <summary>Runs and returns the exit code (0 on success).</summary>
-    public static int Run(ProgramOptions options)
+    public static int Run(ProgramOptions options) => Run(options, out _);
+
+    /// <summary>As <see cref="Run(ProgramOptions)"/>, also handing back the scripted player of a <c>--play</c> run.</summary>
+    internal static int Run(ProgramOptions options, out Pilot? pilot)
+    {
+        var play = options.Play ? new ScriptedPlay(options.Seed) : null;
+        pilot = play?.Pilot;
+        var stats = Measure(options, BuildList.Scenes[options.Scene], null, play);
+        if (options.ReportPath is { } path) stats.WriteReport(path, options.Scene, options.Seed, options.Difficulty);
+        return 0;
+    }
+
+    /// <summary>Loads the scene <paramref name="build"/> makes and plays the options' frames, measuring them;
+    /// <paramref name="loaded"/>, when given, sees the scene right after its load. With <c>--play</c> the scripted
+    /// player drives the run.</summary>
+    public static RunStats Measure(ProgramOptions options, Func<Scene> build, Action<Scene>? loaded = null) =>
+        Measure(options, build, loaded, options.Play ? new ScriptedPlay(options.Seed) : null);
+
+    private static RunStats Measure(ProgramOptions options, Func<Scene> build, Action<Scene>? loaded, ScriptedPlay? play)
     {
         // A run starts from a fresh clock and log counts, also when it is started in-process (tests).
         Time.Reset();
         DebugLog.ResetCounts();
         if (options.Seed is { } seed) GlobalRandom.Seed(seed);
-        var loop = new GameLoop(new NullInputDevice(), new NullRenderDevice(options.Width, options.Height))
+        Program.UseRunDifficulty(options);
+        if (options.Difficulty is { } difficulty) StoredSettings.SetString(Difficulty.SettingKey, difficulty);
+        var loop = new GameLoop(play is null ? new NullInputDevice() : play.Input, new NullRenderDevice(options.Width, options.Height))
         {
             BuildList = BuildList.Scenes,
         };
-        var stats = new RunStats();
+        int frames = options.Frames ?? CommandLine.DefaultHeadlessFrames;
+        var stats = new RunStats(frames);
+        stats.Attach(loop);
         try
         {
-            loop.LoadScene(options.Scene);
-            int frames = options.Frames ?? CommandLine.DefaultHeadlessFrames;
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            loop.LoadScene(build());
+            stats.SceneLoadMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            loaded?.Invoke(loop.ActiveScene!);
             for (int i = 0; i < frames; i++)
             {
+                // The player thinks between frames, outside the frame's measures, as a person's thinking would be.
+                play?.Think(loop);
                 stats.BeginFrame();
                 loop.RunFrame(FrameDelta);
                 stats.EndFrame(loop);
@@ -37,7 +66,6 @@ public static class HeadlessRun
         {
             loop.Shutdown();
         }
-        if (options.ReportPath is { } path) stats.WriteReport(path, options.Scene, options.Seed, options.Difficulty);
-        return 0;
+        return stats;
     }
 }

@@ -10,9 +10,12 @@ namespace Nyxel.Desktop.Input;
 /// the held left mouse button is finger <see cref="MouseFingerId"/> for the on-screen controls. A click on the look
 /// area (the right half) captures the cursor; while captured, mouse motion is finger <see cref="LookFingerId"/>
 /// moving over the look area by the mouse's delta. Tab (or <see cref="ReleaseCursor"/>) gives the cursor back.
-/// Keys hold the named buttons of <see cref="ButtonNames"/>. Needs an open window.
+/// Keys hold the named buttons of <see cref="ButtonNames"/>. A key or click pressed and released between two frames
+/// still counts, once: the key is held for that one frame, the click is a touch that begins and ends on the next.
+/// A screen that opens over the game (the player paused, or time stopped by the options) takes the cursor back;
+/// when the last one closes, the look takes the mouse again if it had it. Needs an open window.
 /// </summary>
-internal sealed class DesktopInput : IInputDevice
+internal sealed class DesktopInput : IInputDevice, IDisposable
 {
     public const int MouseFingerId = 0;
     public const int LookFingerId = 100;
@@ -43,8 +46,22 @@ internal sealed class DesktopInput : IInputDevice
     private bool _lookBegan;
     private Vector2 _lookPosition;
     private bool _releaseRequested;
+    private bool _recapture;
+    private readonly bool[] _pressedSincePoll = new bool[KeyCodeCount];
+    private readonly RawButtonPresses? _rawPresses = RawButtonPresses.TryOpen();
+    private const int KeyCodeCount = 400;
 
     public DesktopInput() => Current = this;
+
+    /// <summary>True while a screen that pauses the player is open (a note, a map, the code entry, death).</summary>
+    public bool PlayerPaused { get; set; }
+
+    /// <summary>Whether the scene can be looked around in; null: always. The cursor is taken back for the look only
+    /// when it can.</summary>
+    public Func<bool>? CanLook { get; set; }
+
+    /// <summary>True when the look will take the mouse again as soon as no screen is open.</summary>
+    public bool WillRecapture => _recapture;
 
     /// <summary>The input device of the open window, if any.</summary>
     public static DesktopInput? Current { get; private set; }
@@ -62,10 +79,20 @@ internal sealed class DesktopInput : IInputDevice
         if (Current is { } input) input._releaseRequested = true;
     }
 
+    /// <summary>A new scene starts with the cursor free: what the last one's look held does not carry over.</summary>
+    public void SceneChanged()
+    {
+        _recapture = false;
+        PlayerPaused = false;
+        if (_captured) Release();
+    }
+
     public void Poll()
     {
         int width = InputState.ScreenWidth, height = InputState.ScreenHeight;
+        TakeQueuedKeys();
         PollKeys();
+        int rawPresses = _rawPresses?.TakeLeftPresses() ?? 0;
         int touchCount = Raylib.GetTouchPointCount();
         // raylib reports the held mouse as a touch point too; real touches are those that arrive without it.
         if (touchCount > 0 && !Raylib.IsMouseButtonDown(MouseButton.Left) && !_captured)
@@ -79,15 +106,30 @@ internal sealed class DesktopInput : IInputDevice
         _touches.EndAll();
 
         // A paused game (the options panel holds the time scale at 0) needs the pointer for its buttons.
-        if (_releaseRequested || (_captured && (Raylib.IsKeyPressed(KeyboardKey.Tab) || Nyxel.Engine.Time.TimeScale == 0f)))
+        bool screenOpen = PlayerPaused || Nyxel.Engine.Time.TimeScale == 0f;
+        if (_captured && WasKeyPressed(KeyboardKey.Tab))
         {
-            _releaseRequested = false;
-            if (_captured) Release();
+            _recapture = false;
+            Release();
+        }
+        else if (_releaseRequested || (_captured && screenOpen))
+        {
+            if (_captured)
+            {
+                _recapture = true;
+                Release();
+            }
+        }
+        _releaseRequested = false;
+        if (_recapture && !_captured && !screenOpen && !_mouseFingerDown && !Raylib.IsMouseButtonDown(MouseButton.Left))
+        {
+            _recapture = false;
+            if (CanLook?.Invoke() != false) Capture();
         }
 
         if (_captured)
         {
-            Vector2 delta = Raylib.GetMouseDelta() * PixelScale();
+            Vector2 delta = MouseLook.ToLookDelta(Raylib.GetMouseDelta() * PixelScale(), Engine.Time.DeltaTime);
             delta.Y = -delta.Y;
             if (!_lookBegan)
             {
@@ -104,13 +146,14 @@ internal sealed class DesktopInput : IInputDevice
         }
 
         Vector2 mouse = ToScreen(Raylib.GetMousePosition(), height);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left) && !_mouseFingerDown)
+        // A click raylib saw neither held nor pressed was over before this frame: the touch begins now and, the
+        // button being up, ends on the next poll. If raylib sees the press only then, the touch simply goes on.
+        bool quickClick = rawPresses > 0 && !Raylib.IsMouseButtonDown(MouseButton.Left) && IsInsideWindow(mouse, width, height);
+        if ((Raylib.IsMouseButtonPressed(MouseButton.Left) || quickClick) && !_mouseFingerDown)
         {
             if (mouse.X >= width * 0.5f && IsOverButton?.Invoke(mouse) != true)
             {
-                Raylib.DisableCursor();
-                _captured = true;
-                _lookBegan = false;
+                Capture();
                 return;
             }
             _mouseFingerDown = true;
@@ -130,6 +173,17 @@ internal sealed class DesktopInput : IInputDevice
         InputState.AddTouch(new Touch(MouseFingerId, mouse, moved, moved == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
     }
 
+    private void Capture()
+    {
+        Raylib.DisableCursor();
+        _captured = true;
+        _lookBegan = false;
+    }
+
+    private static bool IsInsideWindow(Vector2 p, int width, int height) => p.X >= 0f && p.Y >= 0f && p.X < width && p.Y < height;
+
+    public void Dispose() => _rawPresses?.Dispose();
+
     private void Release()
     {
         Raylib.EnableCursor();
@@ -138,11 +192,27 @@ internal sealed class DesktopInput : IInputDevice
         _lookBegan = false;
     }
 
-    private static void PollKeys()
+    /// <summary>Takes raylib's queues of the last poll: keys pressed (also those already released again) and the
+    /// characters typed, which go to the focused text input.</summary>
+    private void TakeQueuedKeys()
+    {
+        Array.Clear(_pressedSincePoll);
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            if ((uint)key < KeyCodeCount) _pressedSincePoll[key] = true;
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is >= 32 and < 0xFFFF) InputState.AddTypedCharacter((char)c);
+    }
+
+    private void PollKeys()
     {
         foreach (var (name, first, second) in KeyMap)
-            InputState.SetButton(name, Raylib.IsKeyDown(first) || (second != KeyboardKey.Null && Raylib.IsKeyDown(second)));
+            InputState.SetButton(name, IsHeldOrPressed(first) || (second != KeyboardKey.Null && IsHeldOrPressed(second)));
     }
+
+    /// <summary>True when the key went down since the last poll, even if it is already up again.</summary>
+    public bool WasKeyPressed(KeyboardKey key) => (uint)key < KeyCodeCount && _pressedSincePoll[(int)key];
+
+    private bool IsHeldOrPressed(KeyboardKey key) => Raylib.IsKeyDown(key) || ((uint)key < KeyCodeCount && _pressedSincePoll[(int)key]);
 
     /// <summary>Window coordinates (y down) to render pixels with the origin at the bottom-left.</summary>
     private static Vector2 ToScreen(Vector2 window, int renderHeight)

@@ -255,7 +255,9 @@ internal static unsafe class InterfacePainter
         {
             float rowTop = f.Height * (i + 1);
             var shade = i == dropdown.Value ? new Vector4(1.6f, 1.6f, 1.6f, 1f) : Vector4.One;
-            Box(f, new Vector2(0f, rowTop), new Vector2(f.Width, f.Height), Vector4.Min(dropdown.Color * shade, Vector4.One));
+            // The open list hides what is under it, whatever the field's own transparency.
+            var row = Vector4.Min(dropdown.Color * shade, Vector4.One) with { W = 1f };
+            Box(f, new Vector2(0f, rowTop), new Vector2(f.Width, f.Height), row);
             Text(f, CachedUtf8(options[i]), new Vector2(pad, rowTop + (f.Height - size) * 0.5f), size, dropdown.TextColor);
         }
     }

@@ -50,10 +50,15 @@ internal static class LitShader
         uniform vec3 fogColor;
         uniform float fogDensity;
         out vec4 finalColor;
+        vec3 toLinear(vec3 c) { return pow(max(c, vec3(0.0)), vec3(2.2)); }
+        vec3 toDisplay(vec3 c) { return pow(max(c, vec3(0.0)), vec3(1.0 / 2.2)); }
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             if (unlit == 1) { finalColor = albedo; return; }
+            // Light adds up in linear space and is shown through the display's curve, so a dim room keeps its
+            // shapes instead of sinking to black.
+            vec3 base = toLinear(albedo.rgb);
             vec3 n = normalize(fragNormal);
             vec3 light = ambient;
             for (int i = 0; i < lightCount; i++)
@@ -69,13 +74,13 @@ internal static class LitShader
                     cone = smoothstep(lightDirCos[i].w, lightColor[i].w, dot(-l, lightDirCos[i].xyz));
                 light += lightColor[i].rgb * (max(dot(n, l), 0.0) * attenuation * cone);
             }
-            vec3 color = albedo.rgb * light + emissive;
+            vec3 color = base * light + toLinear(emissive);
             if (fogEnabled == 1)
             {
                 float f = exp(-fogDensity * length(viewPos - fragPosition));
-                color = mix(fogColor, color, f);
+                color = mix(toLinear(fogColor), color, f);
             }
-            finalColor = vec4(color, albedo.a);
+            finalColor = vec4(toDisplay(color), albedo.a);
         }
         """;
 }

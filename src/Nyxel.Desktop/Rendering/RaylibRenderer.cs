@@ -109,9 +109,13 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             DrawMeshes(world);
             var rlCamera = new Camera3D(eyeR, eyeR + forwardR, upR, camera.FieldOfView, CameraProjection.Perspective);
             Rlgl.DisableBackfaceCulling();
-            DrawBillboards(world, settings, rlCamera, eye);
             DrawLabels(world, settings, eye, rotation);
+            // See-through sprites (steam, shine) hide nothing behind them, so they write no depth.
             Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            DrawBillboards(world, settings, rlCamera, eye);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
             Raylib.EndMode3D();
         }
@@ -299,14 +303,46 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         return gpu;
     }
 
+    /// <summary>Whether the device offers anisotropic filtering (asked once, on the window's thread).</summary>
+    private static bool AnisotropyAvailable => _anisotropy ??= HasExtension("GL_EXT_texture_filter_anisotropic") || HasExtension("GL_ARB_texture_filter_anisotropic");
+
+    private static bool? _anisotropy;
+
+    private static bool HasExtension(string name)
+    {
+        try
+        {
+            int count = 0;
+            GlGetIntegerv(GlNumExtensions, &count);
+            for (int i = 0; i < count; i++)
+            {
+                var text = Marshal.PtrToStringAnsi(GlGetStringi(GlExtensions, (uint)i));
+                if (text == name) return true;
+            }
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+        return false;
+    }
+
+    private const uint GlExtensions = 0x1F03;
+    private const uint GlNumExtensions = 0x821D;
+
+    [DllImport("libGL.so.1", EntryPoint = "glGetIntegerv")] private static extern void GlGetIntegerv(uint name, int* value);
+
+    [DllImport("libGL.so.1", EntryPoint = "glGetStringi")] private static extern IntPtr GlGetStringi(uint name, uint index);
+
     private static void ApplySampling(ref Texture2D texture, bool smooth)
     {
         if (smooth)
         {
-            // Mipmaps keep distant tiles from shimmering; blending between levels too costs a fifth of the frame
-            // under software GL.
+            // Mipmaps with blending between levels keep distant walls and floors from shimmering into false
+            // patterns; anisotropic sampling keeps floors seen at a grazing angle sharp where the device has it
+            // (raylib leaves it off, with a notice, where it does not).
             Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            if (AnisotropyAvailable) Raylib.SetTextureFilter(texture, TextureFilter.Anisotropic16X);
         }
         else
         {
@@ -348,9 +384,18 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             Vector3 position = label.Transform.Position;
             float scale = label.Size / fontSize;
             Vector2 extent = Raylib.MeasureTextEx(_font, text.Utf8, fontSize, 1f);
-            // Text is laid out in pixels with y down; place that plane at the label, facing the camera.
-            Vector3 origin = ToRender(position) - right * (extent.X * 0.5f * scale) + up * (extent.Y * 0.5f * scale);
-            Vector3 ax = right * scale, ay = -up * scale, az = -forward * 1e-4f;
+            // Text is laid out in pixels with y down; place that plane at the label, facing the camera or, for text
+            // printed on a surface, lying in the label's own plane, read by one looking along its forward axis.
+            Vector3 lr = right, lu = up, lf = forward;
+            if (!label.FaceCamera)
+            {
+                var q = label.Transform.Rotation;
+                lr = ToRender(Vector3.Transform(Vector3.UnitX, q));
+                lu = ToRender(Vector3.Transform(Vector3.UnitY, q));
+                lf = ToRender(Vector3.Transform(Vector3.UnitZ, q));
+            }
+            Vector3 origin = ToRender(position) - lr * (extent.X * 0.5f * scale) + lu * (extent.Y * 0.5f * scale);
+            Vector3 ax = lr * scale, ay = -lu * scale, az = -lf * 1e-4f;
             var placement = new Matrix4x4(
                 ax.X, ax.Y, ax.Z, 0f,
                 ay.X, ay.Y, ay.Z, 0f,

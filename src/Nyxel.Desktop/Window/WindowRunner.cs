@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Nyxel.Content.Scenes;
 using Nyxel.Desktop.Input;
 using Nyxel.Desktop.Rendering;
@@ -53,10 +54,11 @@ public static class WindowRunner
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(scene);
         stats = default;
-        // raylib aborts the process when it cannot reach a display, so look before opening anything.
-        if (!HasDisplay())
+        // raylib ends the process without a word when its display or OpenGL fails, so look before opening anything.
+        if (Platform.DisplayProbe.FindProblem() is { } missing)
         {
-            Console.Error.WriteLine("Nyxel needs a display to open its window: neither DISPLAY nor WAYLAND_DISPLAY is set. Use --headless to run without one.");
+            Console.Error.WriteLine(Program.NoDisplayMessage);
+            Console.Error.WriteLine(missing);
             return NoDisplayExitCode;
         }
 
@@ -64,8 +66,9 @@ public static class WindowRunner
         InputState.Reset();
         if (options.Seed is { } seed) GlobalRandom.Seed(seed);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // No multisampling: under software GL (CI, machines without a GPU) it costs more than it shows.
-        var flags = ConfigFlags.ResizableWindow;
+        // Multisampling where the device offers it: the request is a hint, and a display without multisampled
+        // framebuffers gives a window without.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), "Nyxel");
@@ -93,16 +96,35 @@ public static class WindowRunner
                 Nyxel.Engine.Interface.UiEventSystem.RaycastAll(position, underPointer);
                 return underPointer.Count > 0;
             };
-            loop = new GameLoop(input, renderer) { BuildList = BuildList.Scenes };
+            // With --play the scripted player's fingers take the place of the mouse and keyboard.
+            var play = options.Play ? new ScriptedPlay(options.Seed) : null;
+            loop = new GameLoop(play is null ? input : play.Input, renderer) { BuildList = BuildList.Scenes };
             var audio = Audio.RaylibAudioDevice.Install();
             // Notes, maps, the code entry and the death pause the player over screens that want the pointer.
-            Action<bool> releaseOnPause = static paused => { if (paused) DesktopInput.ReleaseCursor(); };
+            Action<bool> releaseOnPause = paused =>
+            {
+                input.PlayerPaused = paused;
+                if (paused) DesktopInput.ReleaseCursor();
+            };
             Nyxel.Content.Wiring.GameAssets.Run.PausePlayer.OnEventRaised += releaseOnPause;
+            var activeLoop = loop;
+            input.CanLook = () => activeLoop.ActiveScene?.FindFirst<Nyxel.Game.Player.LookInput>() is not null;
+            loop.SceneActivated += activated =>
+            {
+                input.SceneChanged();
+                if ((options.Pose is not null || options.End is not null) && activated.BuildIndex == BuildList.IngameScene)
+                {
+                    var start = activated.CreateObject("[DEVELOPER START]").AddComponent<DeveloperStart>();
+                    start.Pose = options.Pose;
+                    start.End = options.End;
+                }
+            };
             try
             {
+                var report = new RunStats(options.Frames ?? 4096);
+                report.Attach(loop);
                 loop.LoadScene(scene());
-                var report = new RunStats();
-                stats = RunFrames(loop, renderer, options, report);
+                stats = RunFrames(loop, renderer, options, report, play);
                 if (options.ReportPath is { } path) report.WriteReport(path, options.Scene, options.Seed, options.Difficulty);
             }
             finally
@@ -110,6 +132,7 @@ public static class WindowRunner
                 loop.Shutdown();
                 (audio as IDisposable)?.Dispose();
                 Nyxel.Content.Wiring.GameAssets.Run.PausePlayer.OnEventRaised -= releaseOnPause;
+                input.Dispose();
                 Nyxel.Engine.Audio.AudioDevice.Reset();
                 Engine.Hosting.Platform.Reset();
             }
@@ -128,8 +151,14 @@ public static class WindowRunner
         return exitCode;
     }
 
-    private static WindowRunStats RunFrames(GameLoop loop, RaylibRenderer renderer, ProgramOptions options, RunStats report)
+    private static volatile bool _signalled;
+
+    private static WindowRunStats RunFrames(GameLoop loop, RaylibRenderer renderer, ProgramOptions options, RunStats report, ScriptedPlay? play)
     {
+        // An interrupt or a terminate ends the run like closing the window: settings are saved, the screenshot taken.
+        _signalled = false;
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         int limit = options.Frames is { } n ? Math.Max(1, n) : int.MaxValue;
         int frames = 0;
         long startBytes = 0, endBytes = 0, startTicks = 0, endTicks = 0;
@@ -137,21 +166,22 @@ public static class WindowRunner
         bool closing = false;
         while (frames < limit)
         {
-            if (!closing && Raylib.WindowShouldClose())
+            if (!closing && (Raylib.WindowShouldClose() || _signalled || (Engine.Hosting.Platform.Current as Platform.DesktopPlatform)?.QuitRequested == true))
             {
                 // The last frame is the one that shows when the window closes; draw one more to capture it.
                 if (options.ScreenshotPath is null) break;
                 closing = true;
             }
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             bool last = closing || frames + 1 == limit;
             if (last && options.ScreenshotPath is not null) renderer.CapturePath = options.ScreenshotPath;
 
             float delta = Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
             renderer.DrewFrame = false;
+            play?.Think(loop);
             report.BeginFrame();
             loop.RunFrame(delta);
             report.EndFrame(loop);
+            if (DesktopInput.Current?.WasKeyPressed(KeyboardKey.F11) == true) Raylib.ToggleBorderlessWindowed();
             if (!renderer.DrewFrame) DrawEmptyFrame(renderer);
             frames++;
             // The measures stop before the last frame, whose screenshot allocates on purpose.
@@ -171,6 +201,12 @@ public static class WindowRunner
         if (measuredFrames == 0) return new WindowRunStats(frames, 0, 0, 0);
         double seconds = (endTicks - startTicks) / (double)Stopwatch.Frequency;
         return new WindowRunStats(frames, measuredFrames, measuredFrames / Math.Max(seconds, 1e-9), (endBytes - startBytes) / (double)measuredFrames);
+    }
+
+    private static void OnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _signalled = true;
     }
 
     private static void DrawEmptyFrame(RaylibRenderer renderer)

@@ -35,6 +35,10 @@ public abstract class BehaviourTask
     /// <summary>The agent's type: a component type, <see cref="Transform"/> or <see cref="SceneObject"/>; null for none.</summary>
     public virtual Type? AgentType => null;
 
+    /// <summary>The object whose components the agent is looked up on, when not the owner's own object (for example a
+    /// sensor on a child object). Set it before the task's first run.</summary>
+    public SceneObject? AgentObjectOverride { get; set; }
+
     /// <summary>True once the initialisation has run without an error.</summary>
     public bool IsInitialised => _init == InitState.Done;
 
@@ -77,15 +81,16 @@ public abstract class BehaviourTask
         var type = AgentType;
         if (type is null) return null;
         object? agent = null;
-        if (type == typeof(Transform)) agent = Owner.Transform;
-        else if (type == typeof(SceneObject)) agent = Owner.Object;
+        var source = AgentObjectOverride ?? Owner.Object;
+        if (type == typeof(Transform)) agent = source.Transform;
+        else if (type == typeof(SceneObject)) agent = source;
         else
         {
-            var components = Owner.Object.Components;
+            var components = source.Components;
             for (int i = 0; i < components.Count && agent is null; i++)
                 if (type.IsInstanceOfType(components[i]) && !components[i].IsDestroyed) agent = components[i];
         }
-        if (agent is null) return $"no {type.Name} on '{Owner.Object.Name}' for the task to act on.";
+        if (agent is null) return $"no {type.Name} on '{source.Name}' for the task to act on.";
         AgentObject = agent;
         SetTypedAgent(agent);
         return null;

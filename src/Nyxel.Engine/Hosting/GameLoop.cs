@@ -49,9 +49,12 @@ public sealed class GameLoop
     /// <summary>Unloads the active scene, loads <paramref name="scene"/> and makes it active, at once.</summary>
     public void LoadScene(Scene scene)
     {
-        // Settings changed in the scene being left are written before it goes, so a crash later loses nothing.
-        if (Settings.StoredSettings.Store.IsDirty) Settings.StoredSettings.Save();
+        // A scene that cannot set its references never replaces the running one.
+        scene.ResolveReferences();
         ActiveScene?.Unload();
+        // Settings changed by the scene being left, its disable hooks included, are written once it has gone, so a
+        // crash later loses nothing.
+        if (Settings.StoredSettings.Store.IsDirty) Settings.StoredSettings.Save();
         ActiveScene = scene;
         _fixedAccumulator = 0;
         // Components read the screen size in their creation hooks, which run before the scene's first frame.
@@ -93,7 +96,9 @@ public sealed class GameLoop
         {
             try
             {
-                load.Built = BuildList[load.BuildIndex]();
+                var built = BuildList[load.BuildIndex]();
+                built.ResolveReferences();
+                load.Built = built;
             }
             catch (Exception e)
             {

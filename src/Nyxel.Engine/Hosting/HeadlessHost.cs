@@ -83,6 +83,9 @@ public sealed class HeadlessHost : IDisposable
 
     public void ReleaseButton(string name) => _input.SetButton(name, false);
 
+    /// <summary>The scripted input device the host's frames poll; a scripted player writes to it directly.</summary>
+    public ScriptedInput Input => _input;
+
     /// <summary>Presses and releases a named button over two frames.</summary>
     public void PressButton(string name)
     {
@@ -98,72 +101,5 @@ public sealed class HeadlessHost : IDisposable
         Log.Dispose();
         InputState.Reset();
         Time.Reset();
-    }
-
-    /// <summary>Input that a test writes.</summary>
-    private sealed class ScriptedInput : IInputDevice
-    {
-        private struct Finger
-        {
-            public int Id;
-            public Vector2 Position;
-            public Vector2 Previous;
-            public bool IsNew;
-            public bool Lifted;
-            public bool Ended;
-        }
-
-        private readonly List<Finger> _fingers = [];
-        private readonly Dictionary<string, bool> _buttons = [];
-
-        public void Down(int id, Vector2 p)
-        {
-            _fingers.RemoveAll(f => f.Id == id);
-            _fingers.Add(new Finger { Id = id, Position = p, Previous = p, IsNew = true });
-        }
-
-        public void Move(int id, Vector2 p)
-        {
-            for (int i = 0; i < _fingers.Count; i++)
-            {
-                if (_fingers[i].Id != id) continue;
-                var f = _fingers[i];
-                f.Position = p;
-                _fingers[i] = f;
-            }
-        }
-
-        public void Up(int id)
-        {
-            for (int i = 0; i < _fingers.Count; i++)
-            {
-                if (_fingers[i].Id != id) continue;
-                var f = _fingers[i];
-                f.Lifted = true;
-                _fingers[i] = f;
-            }
-        }
-
-        public void SetButton(string name, bool down) => _buttons[name] = down;
-
-        public void Poll()
-        {
-            foreach (var (name, down) in _buttons) InputState.SetButton(name, down);
-            for (int i = 0; i < _fingers.Count; i++)
-            {
-                var f = _fingers[i];
-                bool wasNew = f.IsNew;
-                var phase = f.IsNew ? TouchPhase.Began
-                    : f.Lifted ? TouchPhase.Ended
-                    : f.Position != f.Previous ? TouchPhase.Moved : TouchPhase.Stationary;
-                InputState.AddTouch(new Touch(f.Id, f.Position, f.IsNew ? Vector2.Zero : f.Position - f.Previous, phase));
-                f.IsNew = false;
-                f.Previous = f.Position;
-                // A finger lifted in the frame it went down still reports its end on the next frame.
-                f.Ended = f.Lifted && !wasNew;
-                _fingers[i] = f;
-            }
-            _fingers.RemoveAll(static f => f.Ended);
-        }
     }
 }

@@ -1,24 +1,50 @@
 using System.Numerics;
+using NetTopologySuite.Algorithm.Locate;
 using NetTopologySuite.Geometries;
 using NetTopologySuite.Operation.Buffer;
 using NetTopologySuite.Operation.Polygonize;
 using NetTopologySuite.Operation.Union;
-using NetTopologySuite.Algorithm.Locate;
 using NetTopologySuite.Triangulate.Polygon;
 using Nyxel.Engine.Diagnostics;
 
 namespace Nyxel.Engine.Navigation;
 
 /// <summary>
-/// Builds the walkable mesh: the union of the surfaces' footprints seen from above, minus the footprints of carving
-/// obstacles, eroded by the agent radius, cut along the surfaces' own edges (so that no triangle spans two surfaces
-/// and a ramp keeps its slope), triangulated face by face, with each corner's height taken from its surface's plane.
-/// Geometry is planar (x, z): one storey.
+/// Builds the walkable mesh and keeps what a later rebuild can reuse. The surfaces' footprints seen from above are
+/// united and eroded by the agent radius once (the surface area); that area is cut into square tiles along the
+/// surfaces' own edges (so that no triangle spans two surfaces and a ramp keeps its slope); triangles of neighbouring
+/// tiles are linked where their edges meet. A carving obstacle removes its footprint widened by the radius
+/// (eroding a region with a hole is eroding it and widening the hole), so an obstacle that changes re-triangulates
+/// only the tiles its old and new footprints touch; the others keep their triangles. Geometry is planar (x, z): one
+/// storey.
 /// </summary>
-internal static class NavMeshBuilder
+internal sealed class NavMeshBuilder
 {
+    /// <summary>Side of a tile in metres: a door's footprint touches one to four of them.</summary>
+    public const double TileSize = 6.0;
+
+    // Off the round numbers a building is laid out on, so that a tile border seldom runs along a wall.
+    private const double GridOffset = 0.3711;
+
+    // Border vertices of neighbouring tiles are matched on this grid (metres): far finer than any feature.
+    private const double WeldScale = 1e5;
+
     // Three segments a quarter circle: enough that corners round off near the true radius, few enough for a small mesh.
-    private static readonly BufferParameters Erosion = new() { QuadrantSegments = 3, JoinStyle = JoinStyle.Round };
+    private static readonly BufferParameters Rounding = new() { QuadrantSegments = 3, JoinStyle = JoinStyle.Round };
+
+    private readonly GeometryFactory _factory = new();
+    private readonly List<Vector3> _outline = [];
+    private readonly List<Plane> _planes = [];
+    private readonly Dictionary<NavObstacle, Hole> _holes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<NavObstacle> _gone = [];
+    private readonly Dictionary<(long, long, long, long), int> _borderEdges = [];
+    private readonly List<Geometry> _touching = [];
+    private Tile[] _tiles = [];
+    private bool _hasSurfaceArea;
+    private double _gridX;
+    private double _gridZ;
+    private int _tilesX;
+    private int _tilesZ;
 
     private readonly record struct Plane(Vector3 Point, Vector3 Normal)
     {
@@ -29,92 +55,281 @@ internal static class NavMeshBuilder
             Vector3.Dot(Normal, other.Normal) > 0.99999f && MathF.Abs(HeightAt(0, 0) - other.HeightAt(0, 0)) < 1e-3f;
     }
 
-    public static NavMeshData Build(IReadOnlyList<NavSurface> surfaces, IReadOnlyList<NavObstacle> obstacles, float radius)
+    private sealed class Hole(Geometry shape)
     {
-        var factory = new GeometryFactory();
-        var outline = new List<Vector3>();
-        var footprints = new List<Geometry>();
-        var planes = new List<Plane>();
+        public readonly Vector3[] Corners = new Vector3[8];
+        public Geometry Shape = shape;
+        public bool Seen;
+    }
+
+    private sealed class Tile(Envelope area)
+    {
+        public readonly Envelope Area = area;
+        public readonly List<(Polygon Face, int Region)> Faces = [];
+        public bool Dirty = true;
+        // The tile's own triangles, with its own vertices; Neighbours is -1 where the tile's triangles end.
+        public Vector2[] Vertices = [];
+        public int[] Corners = [];
+        public float[] Heights = [];
+        public int[] Neighbours = [];
+    }
+
+    /// <summary>Tiles re-triangulated by the last <see cref="Build"/>.</summary>
+    public int LastRebuiltTiles { get; private set; }
+
+    /// <summary>Tiles the surface area is cut into.</summary>
+    public int TileCount => _tiles.Length;
+
+    /// <summary>Remakes the surface area and its tiles from <paramref name="surfaces"/>; every tile is then rebuilt
+    /// at the next <see cref="Build"/>.</summary>
+    public void SetSurfaces(IReadOnlyList<NavSurface> surfaces, float radius)
+    {
+        _planes.Clear();
+        _holes.Clear();
+        _tiles = [];
+        _hasSurfaceArea = false;
         var grouped = new List<List<Geometry>>();
         foreach (var s in surfaces)
         {
-            s.GetWorldOutline(outline);
-            if (outline.Count < 3) continue;
-            var normal = NewellNormal(outline);
+            s.GetWorldOutline(_outline);
+            if (_outline.Count < 3) continue;
+            var normal = NewellNormal(_outline);
             if (normal.Y < 1e-3f) continue;
-            var ring = new Coordinate[outline.Count + 1];
+            var ring = new Coordinate[_outline.Count + 1];
             Vector3 mean = Vector3.Zero;
-            for (int i = 0; i < outline.Count; i++)
+            for (int i = 0; i < _outline.Count; i++)
             {
-                ring[i] = new Coordinate(outline[i].X, outline[i].Z);
-                mean += outline[i];
+                ring[i] = new Coordinate(_outline[i].X, _outline[i].Z);
+                mean += _outline[i];
             }
             ring[^1] = ring[0].Copy();
-            Geometry poly = factory.CreatePolygon(ring);
+            Geometry poly = _factory.CreatePolygon(ring);
             if (!poly.IsValid) poly = poly.Buffer(0);
             if (poly.IsEmpty) continue;
-            var plane = new Plane(mean / outline.Count, normal);
-            int group = planes.FindIndex(p => p.SameAs(plane));
+            var plane = new Plane(mean / _outline.Count, normal);
+            int group = _planes.FindIndex(p => p.SameAs(plane));
             if (group < 0)
             {
-                planes.Add(plane);
+                _planes.Add(plane);
                 grouped.Add([]);
-                group = planes.Count - 1;
+                group = _planes.Count - 1;
             }
             grouped[group].Add(poly);
-            footprints.Add(poly);
         }
-        if (footprints.Count == 0) return NavMeshData.Empty;
+        if (grouped.Count == 0) return;
 
         // Surfaces on one plane act as one: only the edges between planes need to cut the mesh.
         var regions = new List<Geometry>(grouped.Count);
         foreach (var g in grouped) regions.Add(UnaryUnionOp.Union(g));
-        Geometry walkable = regions.Count == 1 ? regions[0] : UnaryUnionOp.Union(regions);
-        var holes = new List<Geometry>();
-        var hull = new Coordinate[8];
-        foreach (var o in obstacles)
+        Geometry area = regions.Count == 1 ? regions[0] : UnaryUnionOp.Union(regions);
+        if (radius > 0f) area = area.Buffer(-radius, Rounding);
+        if (area.IsEmpty) return;
+        _hasSurfaceArea = true;
+
+        var env = area.EnvelopeInternal;
+        double x0 = Math.Floor((env.MinX - GridOffset) / TileSize) * TileSize + GridOffset;
+        double z0 = Math.Floor((env.MinY - GridOffset) / TileSize) * TileSize + GridOffset;
+        int nx = Math.Max(1, (int)Math.Ceiling((env.MaxX - x0) / TileSize));
+        int nz = Math.Max(1, (int)Math.Ceiling((env.MaxY - z0) / TileSize));
+        (_gridX, _gridZ, _tilesX, _tilesZ) = (x0, z0, nx, nz);
+        _tiles = new Tile[nx * nz];
+        for (int z = 0; z < nz; z++)
+            for (int x = 0; x < nx; x++)
+                _tiles[z * nx + x] = new Tile(new Envelope(x0 + x * TileSize, x0 + (x + 1) * TileSize, z0 + z * TileSize, z0 + (z + 1) * TileSize));
+
+        // The area is first cut along the planes' edges (one noding, so that cells meet vertex to vertex), then each
+        // cell is clipped to the tiles it overlaps. Clipping adds the same border points on both sides of a border,
+        // and the assembly links triangles whose edges meet there.
+        var cells = new List<(Polygon Cell, int Region)>();
+        if (regions.Count == 1)
         {
+            for (int i = 0; i < area.NumGeometries; i++)
+                if (area.GetGeometryN(i) is Polygon p && !p.IsEmpty) cells.Add((p, 0));
+        }
+        else
+        {
+            var lines = new List<Geometry> { area.Boundary };
+            foreach (var r in regions) lines.Add(r.Boundary);
+            var polygonizer = new Polygonizer();
+            polygonizer.Add(UnaryUnionOp.Union(lines));
+            var inside = new IndexedPointInAreaLocator(area);
+            var locators = new IndexedPointInAreaLocator[regions.Count];
+            for (int i = 0; i < regions.Count; i++) locators[i] = new IndexedPointInAreaLocator(regions[i]);
+            foreach (var g in polygonizer.GetPolygons())
+            {
+                if (g is not Polygon p || p.IsEmpty || p.Area < 1e-9) continue;
+                var at = p.InteriorPoint.Coordinate;
+                if (inside.Locate(at) != Location.Interior) continue;
+                int region = RegionAt(at, regions, locators);
+                if (region >= 0) cells.Add((p, region));
+            }
+        }
+        foreach (var (cell, region) in cells)
+        {
+            var bounds = cell.EnvelopeInternal;
+            int tx0 = Math.Clamp((int)Math.Floor((bounds.MinX - x0) / TileSize), 0, nx - 1), tx1 = Math.Clamp((int)Math.Floor((bounds.MaxX - x0) / TileSize), 0, nx - 1);
+            int tz0 = Math.Clamp((int)Math.Floor((bounds.MinY - z0) / TileSize), 0, nz - 1), tz1 = Math.Clamp((int)Math.Floor((bounds.MaxY - z0) / TileSize), 0, nz - 1);
+            for (int tz = tz0; tz <= tz1; tz++)
+                for (int tx = tx0; tx <= tx1; tx++)
+                {
+                    var tile = _tiles[tz * nx + tx];
+                    Geometry piece = tx0 == tx1 && tz0 == tz1 ? cell : cell.Intersection(_factory.ToGeometry(tile.Area));
+                    for (int i = 0; i < piece.NumGeometries; i++)
+                        if (piece.GetGeometryN(i) is Polygon p && !p.IsEmpty && p.Area > 1e-9) tile.Faces.Add((p, region));
+                }
+        }
+    }
+
+    /// <summary>Brings the tiles up to date with the carving obstacles and assembles the mesh.</summary>
+    public NavMeshData Build(IReadOnlyList<NavObstacle> obstacles, float radius)
+    {
+        LastRebuiltTiles = 0;
+        if (!_hasSurfaceArea) return NavMeshData.Empty;
+        UpdateHoles(obstacles, radius);
+        for (int i = 0; i < _tiles.Length; i++)
+        {
+            var tile = _tiles[i];
+            if (!tile.Dirty) continue;
+            tile.Dirty = false;
+            if (tile.Faces.Count == 0) continue;
+            Triangulate(tile);
+            LastRebuiltTiles++;
+        }
+        return Assemble();
+    }
+
+    private void UpdateHoles(IReadOnlyList<NavObstacle> obstacles, float radius)
+    {
+        foreach (var hole in _holes.Values) hole.Seen = false;
+        var hull = new Coordinate[8];
+        for (int i = 0; i < obstacles.Count; i++)
+        {
+            var o = obstacles[i];
             if (!o.IsCarvingMesh) continue;
             var corners = o.CarvedCorners;
-            for (int i = 0; i < 8; i++) hull[i] = new Coordinate(corners[i].X, corners[i].Z);
-            var shape = factory.CreateMultiPointFromCoords(hull).ConvexHull();
-            if (shape.Area > 1e-9) holes.Add(shape);
+            if (_holes.TryGetValue(o, out var known))
+            {
+                known.Seen = true;
+                if (corners.SequenceEqual(known.Corners)) continue;
+                MarkTiles(known.Shape.EnvelopeInternal);
+            }
+            for (int k = 0; k < 8; k++) hull[k] = new Coordinate(corners[k].X, corners[k].Z);
+            var shape = _factory.CreateMultiPointFromCoords(hull).ConvexHull();
+            if (radius > 0f) shape = shape.Buffer(radius, Rounding);
+            if (known is null)
+            {
+                known = new Hole(shape) { Seen = true };
+                _holes.Add(o, known);
+            }
+            else known.Shape = shape;
+            corners.CopyTo(known.Corners);
+            MarkTiles(shape.EnvelopeInternal);
         }
-        if (holes.Count > 0) walkable = walkable.Difference(UnaryUnionOp.Union(holes));
-        if (radius > 0f) walkable = walkable.Buffer(-radius, Erosion);
-        if (walkable.IsEmpty) return NavMeshData.Empty;
+        _gone.Clear();
+        foreach (var (o, hole) in _holes)
+            if (!hole.Seen)
+            {
+                _gone.Add(o);
+                MarkTiles(hole.Shape.EnvelopeInternal);
+            }
+        foreach (var o in _gone) _holes.Remove(o);
+    }
 
-        var triangles = new List<(Coordinate A, Coordinate B, Coordinate C, int Region)>();
-        var locators = new IndexedPointInAreaLocator[regions.Count];
-        for (int i = 0; i < regions.Count; i++) locators[i] = new IndexedPointInAreaLocator(regions[i]);
-        TriangulateByFace(walkable, regions, locators, planes, triangles);
+    private void MarkTiles(Envelope area)
+    {
+        int x0 = Math.Clamp((int)Math.Floor((area.MinX - _gridX) / TileSize), 0, _tilesX - 1);
+        int x1 = Math.Clamp((int)Math.Floor((area.MaxX - _gridX) / TileSize), 0, _tilesX - 1);
+        int z0 = Math.Clamp((int)Math.Floor((area.MinY - _gridZ) / TileSize), 0, _tilesZ - 1);
+        int z1 = Math.Clamp((int)Math.Floor((area.MaxY - _gridZ) / TileSize), 0, _tilesZ - 1);
+        for (int z = z0; z <= z1; z++)
+            for (int x = x0; x <= x1; x++)
+            {
+                var tile = _tiles[z * _tilesX + x];
+                if (tile.Faces.Count > 0 && tile.Area.Intersects(area)) tile.Dirty = true;
+            }
+    }
+
+    private void Triangulate(Tile tile)
+    {
+        _touching.Clear();
+        foreach (var hole in _holes.Values)
+            if (hole.Shape.EnvelopeInternal.Intersects(tile.Area)) _touching.Add(hole.Shape);
+        Geometry? cut = _touching.Count == 0 ? null : _touching.Count == 1 ? _touching[0] : UnaryUnionOp.Union(_touching);
 
         var vertices = new List<Vector2>();
-        var vertexIndex = new Dictionary<(double, double), int>();
-        var corners3 = new List<int>();
+        var index = new Dictionary<(double, double), int>();
+        var corners = new List<int>();
         var heights = new List<float>();
-        foreach (var (ca, cb, cc, region) in triangles)
+        foreach (var (face, region) in tile.Faces)
         {
-            var plane = planes[region];
-            int a = Index(ca), b = Index(cb), d = Index(cc);
-            if (a == b || b == d || a == d) continue;
-            float area = NavMeshData.Cross(vertices[a], vertices[b], vertices[d]);
-            if (MathF.Abs(area) < 1e-10f) continue;
-            if (area < 0f) (b, d) = (d, b);
-            corners3.Add(a); corners3.Add(b); corners3.Add(d);
-            heights.Add(plane.HeightAt(vertices[a].X, vertices[a].Y));
-            heights.Add(plane.HeightAt(vertices[b].X, vertices[b].Y));
-            heights.Add(plane.HeightAt(vertices[d].X, vertices[d].Y));
+            Geometry walkable = face;
+            if (cut is not null && cut.EnvelopeInternal.Intersects(face.EnvelopeInternal)) walkable = face.Difference(cut);
+            var plane = _planes[region];
+            for (int g = 0; g < walkable.NumGeometries; g++)
+            {
+                if (walkable.GetGeometryN(g) is not Polygon part || part.IsEmpty || part.Area < 1e-9) continue;
+                var triangles = TriangulateFace(part);
+                if (triangles is null) continue;
+                for (int t = 0; t < triangles.NumGeometries; t++)
+                {
+                    var c = triangles.GetGeometryN(t).Coordinates;
+                    if (c.Length < 3) continue;
+                    int a = Index(c[0]), b = Index(c[1]), d = Index(c[2]);
+                    if (a == b || b == d || a == d) continue;
+                    float area = NavMeshData.Cross(vertices[a], vertices[b], vertices[d]);
+                    if (MathF.Abs(area) < 1e-10f) continue;
+                    if (area < 0f) (b, d) = (d, b);
+                    corners.Add(a); corners.Add(b); corners.Add(d);
+                    heights.Add(plane.HeightAt(vertices[a].X, vertices[a].Y));
+                    heights.Add(plane.HeightAt(vertices[b].X, vertices[b].Y));
+                    heights.Add(plane.HeightAt(vertices[d].X, vertices[d].Y));
+                }
+            }
         }
+        tile.Vertices = [.. vertices];
+        tile.Corners = [.. corners];
+        tile.Heights = [.. heights];
+        tile.Neighbours = LinkTriangles(tile.Corners);
 
-        var neighbours = new int[corners3.Count];
+        int Index(Coordinate c)
+        {
+            var key = (c.X, c.Y);
+            if (!index.TryGetValue(key, out int i))
+            {
+                i = vertices.Count;
+                vertices.Add(new Vector2((float)c.X, (float)c.Y));
+                index[key] = i;
+            }
+            return i;
+        }
+    }
+
+    private static Geometry? TriangulateFace(Polygon face)
+    {
+        // Ear clipping first: the Delaunay improvement costs several times the clipping (measured), and the funnel
+        // makes straight paths over thin triangles just as well.
+        try { return PolygonTriangulator.Triangulate(face); }
+        catch (Exception)
+        {
+            try { return ConstrainedDelaunayTriangulator.Triangulate(face); }
+            catch (Exception e)
+            {
+                DebugLog.Warning($"Walkable mesh: a face was left out ({e.Message}).");
+                return null;
+            }
+        }
+    }
+
+    private static int[] LinkTriangles(int[] corners)
+    {
+        var neighbours = new int[corners.Length];
         Array.Fill(neighbours, -1);
         var edgeOwner = new Dictionary<(int, int), int>();
-        for (int t = 0; t < corners3.Count / 3; t++)
+        for (int t = 0; t < corners.Length / 3; t++)
         {
             for (int e = 0; e < 3; e++)
             {
-                int u = corners3[t * 3 + e], v = corners3[t * 3 + (e + 1) % 3];
+                int u = corners[t * 3 + e], v = corners[t * 3 + (e + 1) % 3];
                 var key = u < v ? (u, v) : (v, u);
                 // The value is the first owner's edge slot (triangle * 3 + edge).
                 if (edgeOwner.Remove(key, out int slot))
@@ -125,69 +340,63 @@ internal static class NavMeshBuilder
                 else edgeOwner[key] = t * 3 + e;
             }
         }
-        return new NavMeshData([.. vertices], [.. corners3], [.. heights], neighbours);
-
-        int Index(Coordinate c)
-        {
-            var key = (c.X, c.Y);
-            if (!vertexIndex.TryGetValue(key, out int i))
-            {
-                i = vertices.Count;
-                vertices.Add(new Vector2((float)c.X, (float)c.Y));
-                vertexIndex[key] = i;
-            }
-            return i;
-        }
+        return neighbours;
     }
 
-    private static void TriangulateByFace(Geometry walkable, List<Geometry> regions, IndexedPointInAreaLocator[] locators,
-        List<Plane> planes, List<(Coordinate, Coordinate, Coordinate, int)> output)
+    /// <summary>The tiles' triangles side by side, linked across the tile borders where their edges meet.</summary>
+    private NavMeshData Assemble()
     {
-        var faces = new List<Polygon>();
-        if (regions.Count == 1)
+        int vertexCount = 0, cornerCount = 0;
+        foreach (var tile in _tiles)
         {
-            for (int i = 0; i < walkable.NumGeometries; i++)
-                if (walkable.GetGeometryN(i) is Polygon p && !p.IsEmpty) faces.Add(p);
+            vertexCount += tile.Vertices.Length;
+            cornerCount += tile.Corners.Length;
         }
-        else
+        var vertices = new Vector2[vertexCount];
+        var corners = new int[cornerCount];
+        var heights = new float[cornerCount];
+        var neighbours = new int[cornerCount];
+        _borderEdges.Clear();
+        int vertexBase = 0, slotBase = 0;
+        foreach (var tile in _tiles)
         {
-            // One noding of every edge gives faces whose shared edges have the same vertices on both sides.
-            var lines = new List<Geometry> { walkable.Boundary };
-            foreach (var r in regions) lines.Add(r.Boundary);
-            var polygonizer = new Polygonizer();
-            polygonizer.Add(UnaryUnionOp.Union(lines));
-            var inside = new IndexedPointInAreaLocator(walkable);
-            foreach (var g in polygonizer.GetPolygons())
-                if (g is Polygon p && !p.IsEmpty && p.Area > 1e-9 && inside.Locate(p.InteriorPoint.Coordinate) == Location.Interior)
-                    faces.Add(p);
-        }
-        // Ear clipping first: a building's faces have hundreds of vertices, and the Delaunay improvement costs several
-        // times the clipping (measured); the funnel makes straight paths over thin triangles just as well.
-        foreach (var face in faces)
-        {
-            int region = RegionAt(face.InteriorPoint.Coordinate, regions, locators, planes);
-            if (region < 0) continue;
-            Geometry triangles;
-            try { triangles = PolygonTriangulator.Triangulate(face); }
-            catch (Exception)
+            tile.Vertices.CopyTo(vertices, vertexBase);
+            tile.Heights.CopyTo(heights, slotBase);
+            int triangleBase = slotBase / 3;
+            for (int k = 0; k < tile.Corners.Length; k++)
             {
-                try { triangles = ConstrainedDelaunayTriangulator.Triangulate(face); }
-                catch (Exception e)
+                corners[slotBase + k] = tile.Corners[k] + vertexBase;
+                int n = tile.Neighbours[k];
+                neighbours[slotBase + k] = n < 0 ? -1 : n + triangleBase;
+            }
+            for (int k = 0; k < tile.Corners.Length; k++)
+            {
+                if (tile.Neighbours[k] >= 0) continue;
+                int slot = slotBase + k;
+                int next = slotBase + k - k % 3 + (k % 3 + 1) % 3;
+                var key = EdgeKey(vertices[corners[slot]], vertices[corners[next]]);
+                if (_borderEdges.Remove(key, out int other))
                 {
-                    DebugLog.Warning($"Walkable mesh: a face was left out ({e.Message}).");
-                    continue;
+                    neighbours[slot] = other / 3;
+                    neighbours[other] = slot / 3;
                 }
+                else _borderEdges[key] = slot;
             }
-            for (int g = 0; g < triangles.NumGeometries; g++)
-            {
-                var c = triangles.GetGeometryN(g).Coordinates;
-                if (c.Length >= 3) output.Add((c[0], c[1], c[2], region));
-            }
+            vertexBase += tile.Vertices.Length;
+            slotBase += tile.Corners.Length;
         }
+        return new NavMeshData(vertices, corners, heights, neighbours);
+    }
+
+    private static (long, long, long, long) EdgeKey(Vector2 a, Vector2 b)
+    {
+        long ax = (long)Math.Round(a.X * WeldScale), az = (long)Math.Round(a.Y * WeldScale);
+        long bx = (long)Math.Round(b.X * WeldScale), bz = (long)Math.Round(b.Y * WeldScale);
+        return ax < bx || (ax == bx && az < bz) ? (ax, az, bx, bz) : (bx, bz, ax, az);
     }
 
     /// <summary>The region (plane) under a point: the highest one that contains it, else the nearest.</summary>
-    private static int RegionAt(Coordinate p, List<Geometry> regions, IndexedPointInAreaLocator[] locators, List<Plane> planes)
+    private int RegionAt(Coordinate p, List<Geometry> regions, IndexedPointInAreaLocator[] locators)
     {
         if (regions.Count == 1) return 0;
         int best = -1;
@@ -195,30 +404,23 @@ internal static class NavMeshBuilder
         for (int i = 0; i < regions.Count; i++)
         {
             if (locators[i].Locate(p) == Location.Exterior) continue;
-            float h = planes[i].HeightAt(p.X, p.Y);
+            float h = _planes[i].HeightAt(p.X, p.Y);
             if (h > bestHeight) { bestHeight = h; best = i; }
         }
-        return best >= 0 ? best : SurfaceAt(p.X, p.Y, regions, planes);
+        return best >= 0 ? best : NearestRegion(p, regions);
     }
 
-    private static int SurfaceAt(double x, double z, List<Geometry> footprints, List<Plane> planes)
+    private int NearestRegion(Coordinate p, List<Geometry> regions)
     {
-        var point = footprints[0].Factory.CreatePoint(new Coordinate(x, z));
-        int best = -1;
-        float bestHeight = float.MinValue;
-        double nearest = double.MaxValue;
+        var point = _factory.CreatePoint(p);
         int nearestIndex = -1;
-        for (int i = 0; i < footprints.Count; i++)
+        double nearest = double.MaxValue;
+        for (int i = 0; i < regions.Count; i++)
         {
-            double d = footprints[i].Distance(point);
-            if (d < 1e-6)
-            {
-                float h = planes[i].HeightAt(x, z);
-                if (h > bestHeight) { bestHeight = h; best = i; }
-            }
-            else if (d < nearest) { nearest = d; nearestIndex = i; }
+            double d = regions[i].Distance(point);
+            if (d < nearest) { nearest = d; nearestIndex = i; }
         }
-        return best >= 0 ? best : nearestIndex;
+        return nearestIndex;
     }
 
     private static Vector3 NewellNormal(List<Vector3> points)

@@ -55,7 +55,7 @@ public sealed class NavObstacle : Component
             else if (_carves)
             {
                 _carves = false;
-                _world?.MarkDirty();
+                _world?.MarkObstaclesDirty();
             }
         }
     }
@@ -92,7 +92,7 @@ public sealed class NavObstacle : Component
                     if (CarveOnlyStationary)
                     {
                         _carves = false;
-                        _world?.MarkDirty();
+                        _world?.MarkObstaclesDirty();
                     }
                     else CarveAt(_anchor);
                 }
@@ -107,7 +107,7 @@ public sealed class NavObstacle : Component
     {
         Array.Copy(corners, _carved, 8);
         _carves = true;
-        _world?.MarkDirty();
+        _world?.MarkObstaclesDirty();
     }
 
     private static float MaxDrift(Vector3[] a, Vector3[] b)
@@ -146,7 +146,7 @@ public sealed class NavObstacle : Component
         bool wasCarving = _carves;
         _carves = false;
         _world?.Unregister(this);
-        if (wasCarving) _world?.MarkDirty();
+        if (wasCarving) _world?.MarkObstaclesDirty();
         _world = null;
     }
 }

@@ -6,8 +6,9 @@ namespace Nyxel.Engine.Navigation;
 /// <summary>
 /// The scene's walkable mesh and its queries. The mesh is built from the enabled <see cref="NavSurface"/>s minus the
 /// <see cref="NavObstacle"/>s that carve, eroded by the agent radius, and rebuilt lazily: at the first query after a
-/// surface, a carving obstacle or the agent radius has changed. Get it with <c>scene.GetModule&lt;NavigationWorld&gt;()</c>.
-/// Queries allocate nothing in steady state; a rebuild does.
+/// surface, a carving obstacle or the agent radius has changed. A change of obstacles re-triangulates only the tiles
+/// of the mesh it touches; a change of surfaces or radius remakes the whole. Get it with
+/// <c>scene.GetModule&lt;NavigationWorld&gt;()</c>. Queries allocate nothing in steady state; a rebuild does.
 /// </summary>
 public sealed class NavigationWorld : SceneModule
 {
@@ -19,8 +20,10 @@ public sealed class NavigationWorld : SceneModule
     private readonly List<NavObstacle> _obstacles = [];
     private readonly List<NavAgent> _agents = [];
     private readonly NavPathfinder _finder = new();
+    private readonly NavMeshBuilder _builder = new();
     private NavMeshData _mesh = NavMeshData.Empty;
     private bool _dirty = true;
+    private bool _obstaclesDirty;
     private float _builtRadius = -1f;
 
     /// <summary>How far (metres, 3D) a path's ends and an agent's position may lie from the mesh and still be placed
@@ -50,7 +53,13 @@ public sealed class NavigationWorld : SceneModule
     public int TriangleCount => EnsureBuilt().TriangleCount;
 
     /// <summary>True when a change waits for the next rebuild.</summary>
-    public bool IsOutOfDate => _dirty || SurfacesChanged() || _builtRadius != AgentRadius;
+    public bool IsOutOfDate => _dirty || _obstaclesDirty || SurfacesChanged() || _builtRadius != AgentRadius;
+
+    /// <summary>Tiles of the mesh re-triangulated by the last rebuild (all of them after a change of surfaces).</summary>
+    public int LastRebuiltTiles => _builder.LastRebuiltTiles;
+
+    /// <summary>Tiles the walkable area is cut into.</summary>
+    public int TileCount => _builder.TileCount;
 
     /// <summary>The corners of triangle <paramref name="index"/> (for overlays and tests).</summary>
     /// <exception cref="ArgumentOutOfRangeException"><paramref name="index"/> is not a triangle.</exception>
@@ -63,23 +72,31 @@ public sealed class NavigationWorld : SceneModule
         c = mesh.CornerPoint(index, 2);
     }
 
-    /// <summary>Builds the mesh now, whether or not anything changed.</summary>
+    /// <summary>Builds the mesh now, whether or not anything changed; tiles that nothing touched keep their triangles.</summary>
     public void Rebuild()
     {
-        var watch = Stopwatch.StartNew();
+        long start = Stopwatch.GetTimestamp();
         float radius = AgentRadius;
-        _mesh = NavMeshBuilder.Build(_surfaces, _obstacles, radius);
+        if (_dirty || _builtRadius != radius || SurfacesChanged())
+        {
+            _builder.SetSurfaces(_surfaces, radius);
+            _builtRadius = radius;
+            _builtVersions.Clear();
+            for (int i = 0; i < _surfaces.Count; i++) _builtVersions.Add(Stamp(_surfaces[i]));
+        }
+        _mesh = _builder.Build(_obstacles, radius);
         _finder.SetMesh(_mesh);
-        _builtRadius = radius;
-        _builtVersions.Clear();
-        for (int i = 0; i < _surfaces.Count; i++) _builtVersions.Add(Stamp(_surfaces[i]));
         _dirty = false;
+        _obstaclesDirty = false;
         Version++;
-        LastBuildMilliseconds = watch.Elapsed.TotalMilliseconds;
+        LastBuildMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    /// <summary>Makes the next query rebuild the mesh.</summary>
+    /// <summary>Makes the next query rebuild the whole mesh.</summary>
     public void MarkDirty() => _dirty = true;
+
+    /// <summary>Makes the next query bring the carved obstacles up to date.</summary>
+    internal void MarkObstaclesDirty() => _obstaclesDirty = true;
 
     /// <summary>The nearest point of the mesh to <paramref name="point"/> within <paramref name="maxDistance"/> metres
     /// (3D). Returns false, with <c>hit.Hit</c> false, when there is none.</summary>
@@ -191,6 +208,9 @@ public sealed class NavigationWorld : SceneModule
     }
 
     internal void Unregister(NavAgent agent) => _agents.Remove(agent);
+
+    /// <summary>The first build is made during the load, not by the first query of play.</summary>
+    protected internal override void OnLoaded() => EnsureBuilt();
 
     /// <summary>After animation and the late hooks, so a door leaf's pose for this frame is final.</summary>
     protected internal override void OnAfterLate()

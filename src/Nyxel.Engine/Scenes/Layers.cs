@@ -18,6 +18,9 @@ public static class Layers
     public const int PlayerCamera = 13;
     public const int DoorInfo = 14;
 
+    /// <summary>Trigger boxes that block the enemy's sight through a shut doorway; they meet no other layer.</summary>
+    public const int SightBlocker = 15;
+
     /// <summary>Every layer.</summary>
     public const int AllMask = ~0;
 
@@ -41,6 +44,7 @@ public static class Layers
         names[Obstacle] = "Obstacle";
         names[PlayerCamera] = "PlayerCamera";
         names[DoorInfo] = "DoorInfo";
+        names[SightBlocker] = "SightBlocker";
         return names;
     }
 

@@ -7,7 +7,7 @@ namespace Nyxel.Engine;
 /// A list of objects with their components, and the per-scene runners that drive them through the frame.
 /// Build the objects (as an editor would), then <see cref="Load"/> runs the creation and enable hooks in scene order.
 /// </summary>
-public sealed class Scene
+public sealed partial class Scene
 {
     private readonly List<SceneObject> _roots = [];
     private readonly List<Component> _frameHooks = [];
@@ -49,8 +49,10 @@ public sealed class Scene
     public IReadOnlyList<SceneModule> Modules => _modules;
 
     /// <summary>Creates an object, at the root or under <paramref name="parent"/>, keeping local coordinates.</summary>
+    /// <exception cref="InvalidOperationException">Called from a reference step (see <see cref="AddReferenceStep"/>).</exception>
     public SceneObject CreateObject(string name, Transform? parent = null)
     {
+        ThrowIfResolving($"create '{name}'");
         var obj = new SceneObject(this, name);
         if (parent is null) _roots.Add(obj);
         else obj.Transform.SetParent(parent, worldPositionStays: false);
@@ -82,14 +84,22 @@ public sealed class Scene
 
     // ---------------------------------------------------------------- loading
 
-    /// <summary>Runs, in scene order and object by object, each component's creation hook and then its enable hook,
-    /// for every active object. Components of inactive objects are created when they first become active.</summary>
+    /// <summary>Resolves the references (when that has not been done yet), then runs, in scene order and object by
+    /// object, each component's creation hook and then its enable hook, for every active object. Components of
+    /// inactive objects are created when they first become active.</summary>
+    /// <exception cref="SceneReferenceException">A reference step found nothing; the scene is not loaded.</exception>
     public void Load()
     {
         if (IsLoaded) throw new InvalidOperationException($"Scene '{Name}' is already loaded.");
+        ResolveReferences();
         IsLoaded = true;
         foreach (var obj in SnapshotDepthFirst()) if (obj.ActiveInHierarchy && !obj.IsDestroyed) ActivateComponents(obj);
         ProcessDestroys();
+        for (int i = 0; i < _modules.Count; i++)
+        {
+            try { _modules[i].OnLoaded(); }
+            catch (Exception e) { DebugLog.Exception(_modules[i].GetType().Name, e); }
+        }
     }
 
     /// <summary>Disables and destroys every object; the scene takes no further part in frames.</summary>

@@ -27,6 +27,10 @@ public abstract class SceneModule
     /// <summary>Phase 6: camera placement, listener and spatial audio.</summary>
     protected internal virtual void OnCamera() { }
 
+    /// <summary>At the end of the scene's load, after every creation and enable hook: build what the first frame
+    /// would otherwise build, so that play starts without a hitch.</summary>
+    protected internal virtual void OnLoaded() { }
+
     /// <summary>When the scene unloads.</summary>
     protected internal virtual void OnUnload() { }
 }

@@ -78,6 +78,7 @@ public sealed class SceneObject : EngineObject
     public T AttachComponent<T>(T component) where T : Component
     {
         if (component.Object is not null) throw new InvalidOperationException("The component already belongs to an object.");
+        Scene.ThrowIfResolving($"add a {component.GetType().Name} to '{Name}'");
         component.Attach(this);
         _components.Add(component);
         Scene.OnComponentAdded(component);

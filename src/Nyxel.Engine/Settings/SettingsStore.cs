@@ -18,7 +18,8 @@ public sealed class SettingsStore
     public const string FileName = "settings.json";
 
     private const int FormatVersion = 1;
-    private const int MaxFileBytes = 1 << 20;
+    /// <summary>The largest settings file read or written, in bytes.</summary>
+    public const int MaxFileBytes = 1 << 20;
 
     private enum Kind : byte
     {
@@ -138,7 +139,7 @@ public sealed class SettingsStore
         ArgumentNullException.ThrowIfNull(key);
         if (!float.IsFinite(value))
         {
-            DebugLog.Warning($"Stored settings: the value for '{key}' is not a finite number and was not stored.");
+            DebugLog.Warning($"Stored settings: the value for '{LogText.Clean(key)}' is not a finite number and was not stored.");
             return;
         }
         _entries[key] = new Entry(Kind.Float, null, value, 0);
@@ -154,8 +155,10 @@ public sealed class SettingsStore
 
     // ------------------------------------------------------------ file
 
-    /// <summary>Writes every entry to the file, atomically: a temporary file in the same folder replaces the old one.
-    /// Returns false (with a warning) when the file cannot be written; an in-memory store returns true.</summary>
+    /// <summary>Writes every entry to the file, atomically: a temporary file in the same folder, created under a fresh
+    /// random name (never one that exists, so nothing planted there is followed), replaces the old one. Returns false
+    /// (with a warning) when the file cannot be written or would be larger than <see cref="MaxFileBytes"/> (the old
+    /// file then stays); an in-memory store returns true.</summary>
     public bool Save()
     {
         if (FilePath is null)
@@ -163,14 +166,19 @@ public sealed class SettingsStore
             IsDirty = false;
             return true;
         }
-        string temp = FilePath + ".tmp";
+        var buffer = new ArrayBufferWriter<byte>(256);
+        Write(buffer);
+        if (buffer.WrittenCount > MaxFileBytes)
+        {
+            DebugLog.Warning($"Stored settings were not written to '{LogText.Clean(FilePath)}': they would take {buffer.WrittenCount} bytes, more than the {MaxFileBytes} a settings file may hold.");
+            return false;
+        }
+        string? temp = null;
         try
         {
             string? folder = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            var buffer = new ArrayBufferWriter<byte>(256);
-            Write(buffer);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = CreateTemporary(out temp))
             {
                 stream.Write(buffer.WrittenSpan);
                 stream.Flush(flushToDisk: true);
@@ -181,10 +189,30 @@ public sealed class SettingsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            DebugLog.Warning($"Stored settings could not be written to '{FilePath}': {e.Message}");
-            try { if (File.Exists(temp)) File.Delete(temp); }
+            DebugLog.Warning($"Stored settings could not be written to '{LogText.Clean(FilePath)}': {LogText.Clean(e.Message)}");
+            try { if (temp is not null && File.Exists(temp)) File.Delete(temp); }
             catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
             return false;
+        }
+    }
+
+    /// <summary>Creates a new temporary file beside the settings file. The create is exclusive (it fails on any
+    /// existing entry, a symbolic link included) and the name is fresh, so a planted name is never written through.</summary>
+    private FileStream CreateTemporary(out string path)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            path = FilePath + "." + Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8)) + ".tmp";
+            try
+            {
+                var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+                if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+                return new FileStream(path, options);
+            }
+            catch (IOException) when (attempt < 4 && File.Exists(path))
+            {
+                // Sixty-four random bits met an existing name: draw again.
+            }
         }
     }
 
@@ -231,14 +259,19 @@ public sealed class SettingsStore
                 SetAside(path, "a folder stands where the file should be");
                 return;
             }
-            if (!File.Exists(path)) return;
-            var info = new FileInfo(path);
-            if (info.Length > MaxFileBytes)
+            if (!File.Exists(path) && !IsLink(path)) return;
+            // A pipe would block the start for good and a device could be endless: read regular files only.
+            if (!RegularFile.Is(path))
+            {
+                SetAside(path, "it is not a regular file");
+                return;
+            }
+            bytes = ReadBounded(path);
+            if (bytes.Length > MaxFileBytes)
             {
                 SetAside(path, "the file is too large");
                 return;
             }
-            bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -247,8 +280,9 @@ public sealed class SettingsStore
         }
 
         var parsed = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        var dropped = new List<string>();
         string? problem;
-        try { problem = Parse(bytes, parsed); }
+        try { problem = Parse(bytes, parsed, dropped); }
         catch (JsonException e) { problem = e.Message; }
         catch (InvalidOperationException e) { problem = e.Message; }
         if (problem is not null)
@@ -257,10 +291,34 @@ public sealed class SettingsStore
             return;
         }
         foreach (var (key, entry) in parsed) _entries[key] = entry;
+        // One bad value costs only itself: the rest of the file is kept and the game's default serves for it.
+        foreach (var reason in dropped)
+            DebugLog.Warning($"Stored settings in '{LogText.Clean(path)}': {reason}; its default is used.");
+    }
+
+    private static bool IsLink(string path)
+    {
+        try { return new FileInfo(path).LinkTarget is not null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>Reads at most one byte more than <see cref="MaxFileBytes"/>, whatever the file claims its length is.</summary>
+    private static byte[] ReadBounded(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        var buffer = new byte[MaxFileBytes + 1];
+        int total = 0;
+        while (total < buffer.Length)
+        {
+            int read = stream.Read(buffer, total, buffer.Length - total);
+            if (read == 0) break;
+            total += read;
+        }
+        return buffer.AsSpan(0, total).ToArray();
     }
 
     /// <summary>Reads the file's JSON into <paramref name="into"/>; returns what is wrong with it, or null when it is sound.</summary>
-    private static string? Parse(ReadOnlySpan<byte> json, Dictionary<string, Entry> into)
+    private static string? Parse(ReadOnlySpan<byte> json, Dictionary<string, Entry> into, List<string> dropped)
     {
         // A byte-order mark is harmless; the reader does not accept one.
         if (json.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
@@ -276,7 +334,7 @@ public sealed class SettingsStore
             if (name == "entries")
             {
                 if (reader.TokenType != JsonTokenType.StartObject) return "'entries' is not an object";
-                string? problem = ParseEntries(ref reader, into);
+                string? problem = ParseEntries(ref reader, into, dropped);
                 if (problem is not null) return problem;
                 sawEntries = true;
             }
@@ -294,14 +352,22 @@ public sealed class SettingsStore
         return sawEntries ? null : "no 'entries' object";
     }
 
-    private static string? ParseEntries(ref Utf8JsonReader reader, Dictionary<string, Entry> into)
+    /// <summary>Reads the entries; a sound entry goes into <paramref name="into"/>, a bad one is skipped and described
+    /// in <paramref name="dropped"/>. Returns a problem only when the JSON itself is broken.</summary>
+    private static string? ParseEntries(ref Utf8JsonReader reader, Dictionary<string, Entry> into, List<string> dropped)
     {
         while (true)
         {
             if (!reader.Read()) return "the file ends early";
             if (reader.TokenType == JsonTokenType.EndObject) return null;
             string key = reader.GetString()!;
-            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return $"the entry '{key}' is not an object";
+            if (!reader.Read()) return "the file ends early";
+            if (reader.TokenType != JsonTokenType.StartObject)
+            {
+                reader.Skip();
+                dropped.Add($"the entry '{LogText.Clean(key)}' is not an object");
+                continue;
+            }
             string? type = null;
             bool hasValue = false;
             JsonTokenType valueToken = JsonTokenType.None;
@@ -318,8 +384,8 @@ public sealed class SettingsStore
                 if (!reader.Read()) return "the file ends early";
                 if (field == "type")
                 {
-                    if (reader.TokenType != JsonTokenType.String) return $"the entry '{key}' has no type";
-                    type = reader.GetString();
+                    if (reader.TokenType == JsonTokenType.String) type = reader.GetString();
+                    else reader.Skip();
                 }
                 else if (field == "value")
                 {
@@ -335,7 +401,11 @@ public sealed class SettingsStore
                 }
                 else reader.Skip();
             }
-            if (!hasValue) return $"the entry '{key}' has no value";
+            if (!hasValue)
+            {
+                dropped.Add($"the entry '{LogText.Clean(key)}' has no value");
+                continue;
+            }
             switch (type)
             {
                 case "string" when valueToken == JsonTokenType.String:
@@ -349,7 +419,8 @@ public sealed class SettingsStore
                     into[key] = new Entry(Kind.Int, null, 0f, integer);
                     break;
                 default:
-                    return $"the entry '{key}' does not hold a valid {type ?? "typed"} value";
+                    dropped.Add($"the entry '{LogText.Clean(key)}' does not hold a valid {LogText.Clean(type ?? "typed")} value");
+                    break;
             }
         }
     }
@@ -364,11 +435,11 @@ public sealed class SettingsStore
         {
             if (Directory.Exists(path)) Directory.Move(path, backup);
             else File.Move(path, backup);
-            DebugLog.Warning($"Stored settings in '{path}' could not be read ({reason}); kept as '{backup}', using the defaults.");
+            DebugLog.Warning($"Stored settings in '{LogText.Clean(path)}' could not be read ({LogText.Clean(reason)}); kept as '{LogText.Clean(backup)}', using the defaults.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            DebugLog.Warning($"Stored settings in '{path}' could not be read ({reason}) nor set aside ({e.Message}); using the defaults.");
+            DebugLog.Warning($"Stored settings in '{LogText.Clean(path)}' could not be read ({LogText.Clean(reason)}) nor set aside ({LogText.Clean(e.Message)}); using the defaults.");
         }
     }
 }

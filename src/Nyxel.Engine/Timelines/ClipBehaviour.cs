@@ -1,5 +1,15 @@
 namespace Nyxel.Engine.Timelines;
 
+/// <summary>Why a clip started.</summary>
+public enum ClipStartReason
+{
+    /// <summary>The playhead entered the clip (or passed over it within one step).</summary>
+    Enter,
+
+    /// <summary>Playback resumed with the playhead inside a clip that the pause had stopped.</summary>
+    Resume,
+}
+
 /// <summary>Why a playing clip stopped.</summary>
 public enum ClipStopReason
 {
@@ -18,12 +28,15 @@ public enum ClipStopReason
 
 /// <summary>
 /// What a clip does while a director plays it. Starts and stops come in pairs: <see cref="OnClipStart"/> when the
-/// playhead enters the clip (or playback resumes inside it), and exactly one <see cref="OnClipStop"/> before the next
-/// start. Exceptions thrown from these callbacks are caught by the director and logged.
+/// playhead enters the clip (<see cref="ClipStartReason.Enter"/>, once per pass over the clip) or playback resumes
+/// inside it (<see cref="ClipStartReason.Resume"/>, after a stop with <see cref="ClipStopReason.Pause"/>), and exactly
+/// one <see cref="OnClipStop"/> before the next start. A clip that marks a moment acts on the enter only; a clip that
+/// holds a state while the playhead is inside acts on every start and stop. Exceptions thrown from these callbacks are
+/// caught by the director and logged.
 /// </summary>
 public abstract class ClipBehaviour
 {
-    protected internal virtual void OnClipStart() { }
+    protected internal virtual void OnClipStart(ClipStartReason reason) { }
 
     protected internal virtual void OnClipStop(ClipStopReason reason) { }
 }

@@ -15,6 +15,9 @@ public sealed class Director : Component
         public TimelineClip Clip;
         public ClipBehaviour Behaviour;
         public bool Playing;
+
+        /// <summary>Stopped by a pause while inside: its next start is a resume, not an enter.</summary>
+        public bool Suspended;
     }
 
     private readonly Dictionary<TimelineTrack, SceneObject> _activationBindings = [];
@@ -107,12 +110,14 @@ public sealed class Director : Component
         {
             if (!clips[i].Playing) continue;
             clips[i].Playing = false;
+            clips[i].Suspended = true;
             SafeStop(clips[i].Behaviour, ClipStopReason.Pause);
             if (version != _version) return;
         }
     }
 
-    /// <summary>Goes on from the held playhead; clips under it start again.</summary>
+    /// <summary>Goes on from the held playhead; the clips that the pause stopped start again with
+    /// <see cref="ClipStartReason.Resume"/>, so a clip that marks its entry does not act a second time.</summary>
     public void Resume()
     {
         if (!IsPaused) return;
@@ -217,13 +222,15 @@ public sealed class Director : Component
             if (Inside(c.Clip, to, atEnd))
             {
                 c.Playing = true;
-                SafeStart(c.Behaviour);
+                var reason = c.Suspended ? ClipStartReason.Resume : ClipStartReason.Enter;
+                c.Suspended = false;
+                SafeStart(c.Behaviour, reason);
                 if (version != _version) return;
             }
             else if (from < c.Clip.Start && to >= c.Clip.End)
             {
                 c.Playing = true;
-                SafeStart(c.Behaviour);
+                SafeStart(c.Behaviour, ClipStartReason.Enter);
                 if (version != _version) return;
                 if (!c.Playing) continue;
                 c.Playing = false;
@@ -280,9 +287,9 @@ public sealed class Director : Component
         catch (Exception e) { DebugLog.Exception(ToString(), e); }
     }
 
-    private void SafeStart(ClipBehaviour behaviour)
+    private void SafeStart(ClipBehaviour behaviour, ClipStartReason reason)
     {
-        try { behaviour.OnClipStart(); }
+        try { behaviour.OnClipStart(reason); }
         catch (Exception e) { DebugLog.Exception(ToString(), e); }
     }
 

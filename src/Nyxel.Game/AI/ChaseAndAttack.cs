@@ -15,7 +15,9 @@ namespace Nyxel.Game.AI;
 /// lingering within reach and deals its difficulty's damage. It never succeeds: it fails when it has lost sight of
 /// the player and arrived where it last ran to, when it is stuck, when the player cannot be reached, and after a
 /// 2.5 s pause when the player got too far away. The swing and the pause run on the scene's routine runner and
-/// outlive the run, but act only on the run that started them: once a newer run has begun they stop.
+/// outlive the run, but act only on the run that started them: once that run has ended (by its own end, by a newer
+/// run, or because the tree interrupted it, for a flight say) they no longer set the agent's speed, the state or
+/// the task's end. A blow swung in a run that the tree interrupted still lands.
 /// </summary>
 public sealed class ChaseAndAttack : ActionTask<EnemyAgent>
 {
@@ -55,7 +57,7 @@ public sealed class ChaseAndAttack : ActionTask<EnemyAgent>
     private Vector3 _lastPosition;
     private float _stuckTimer;
     private bool _isPausing;
-    // Which run the routines belong to; a routine whose run is no longer the latest stops.
+    // Which run the routines belong to; a routine whose run is not the one under way leaves agent, state and task alone.
     private int _run;
 
     public float StuckTimer => _stuckTimer;
@@ -218,6 +220,9 @@ public sealed class ChaseAndAttack : ActionTask<EnemyAgent>
         return true;
     }
 
+    // True while the run that started a routine is the one under way.
+    private bool IsLive(int run) => run == _run && IsRunning;
+
     private IEnumerator LaunchAttack(int run, EnemySettings settings)
     {
         var agent = Agent;
@@ -228,11 +233,12 @@ public sealed class ChaseAndAttack : ActionTask<EnemyAgent>
         float windUp = startAttackAnimationTime;
         if (windUp > 0f) yield return Wait.RealSeconds(windUp);
         if (run != _run) yield break;
-        if (states.Exists()) states!.SetCurrentState(EnemyState.Attack);
+        if (IsLive(run) && states.Exists()) states!.SetCurrentState(EnemyState.Attack);
         float swing = settings.AttackTime - windUp;
         if (swing > 0f) yield return Wait.RealSeconds(swing);
         if (run != _run || !agent.Exists()) yield break;
-        if (states.Exists()) states!.SetCurrentState(EnemyState.Run);
+        bool live = IsLive(run);
+        if (live && states.Exists()) states!.SetCurrentState(EnemyState.Run);
         var target = player.Value;
         // Measured now, when the blow lands, not at the latest tick.
         if (target.Exists() &&
@@ -242,7 +248,7 @@ public sealed class ChaseAndAttack : ActionTask<EnemyAgent>
             _stuckTimer = 0f;
             _onInflictDamage?.RaiseEvent(settings.Damage);
         }
-        else agent.SetSpeed(settings.RunSpeed);
+        else if (live) agent.SetSpeed(settings.RunSpeed);
         if (settings.AttackCooldown > 0f) yield return Wait.RealSeconds(settings.AttackCooldown);
         if (run != _run) yield break;
         _isLaunchingAttack = false;
@@ -256,10 +262,11 @@ public sealed class ChaseAndAttack : ActionTask<EnemyAgent>
         agent.SetSpeed(0f);
         if (states.Exists()) states!.SetCurrentState(EnemyState.Idle);
         yield return IdlePauseWait;
-        if (run != _run || !agent.Exists()) yield break;
+        if (run != _run) yield break;
+        _isPausing = false;
+        if (!IsLive(run) || !agent.Exists()) yield break;
         agent.SetSpeed(settings.WalkSpeed);
         if (states.Exists()) states!.SetCurrentState(EnemyState.Walk);
-        _isPausing = false;
         EndAction(false);
     }
 }

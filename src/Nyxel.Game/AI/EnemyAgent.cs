@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Nyxel.Engine;
 using Nyxel.Engine.Diagnostics;
@@ -16,6 +17,8 @@ public sealed class EnemyAgent : Component, Flow.IEnemyAgent
 {
     internal const string StalePathMessage = "PATH IS STALE";
     internal const string MissingAgentError = "EnemyAgent: no navigation agent on the enemy; it cannot move.";
+    internal const string WarpFailedError =
+        "EnemyAgent: no walkable point near ({0:0.##}, {1:0.##}, {2:0.##}) to place the enemy on; it stays at ({3:0.##}, {4:0.##}, {5:0.##}).";
 
     public SceneObject? _player;
 
@@ -82,6 +85,10 @@ public sealed class EnemyAgent : Component, Flow.IEnemyAgent
     /// <summary>Whether the path query towards <paramref name="destination"/> succeeds; a partial path counts.</summary>
     public bool IsDestinationReachable(Vector3 destination) => _agent.Exists() && _agent.CalculatePath(destination, _path);
 
+    /// <summary>Whether a complete path leads to <paramref name="destination"/>; unlike
+    /// <see cref="IsDestinationReachable"/>, a path that ends short of it does not count.</summary>
+    public bool CanReach(Vector3 destination) => IsDestinationReachable(destination) && _path.Status == NavPathStatus.Complete;
+
     public void PauseAgent(bool pause)
     {
         if (_agent.Exists()) _agent.IsStopped = pause;
@@ -104,11 +111,15 @@ public sealed class EnemyAgent : Component, Flow.IEnemyAgent
 
     public bool HasPath() => _agent.Exists() && _agent.HasPath;
 
+    /// <summary>Warps the agent onto the walkable mesh at <paramref name="position"/>. A position with no walkable
+    /// point near it leaves the enemy where it is and is logged as an error: a respawn there would silently leave the
+    /// enemy wherever the last day ended.</summary>
     public void SetAgentPosition(Vector3 position)
     {
-        // A start off the walkable mesh would leave the enemy where it was: say so rather than carry on unseen.
-        if (_agent.Exists() && !_agent.Warp(position))
-            DebugLog.Error($"{this}: no walkable floor near {position}; the enemy stays at {Transform.Position}.");
+        if (!_agent.Exists()) return;
+        if (_agent.Warp(position)) return;
+        DebugLog.Error(string.Format(CultureInfo.InvariantCulture, WarpFailedError, position.X, position.Y, position.Z,
+            Transform.Position.X, Transform.Position.Y, Transform.Position.Z));
     }
 
     /// <summary>Sets the enemy's world rotation to these Euler angles in degrees.</summary>

@@ -133,7 +133,7 @@ public sealed class EnemySettings : Component
                 break;
             }
         }
-        DebugLog.Info("Loaded: " + stored + " settings");
+        DebugLog.Info("Loaded: " + LogText.Clean(stored) + " settings");
         Copy(chosen);
         LoadedRecord = chosen;
     }

@@ -18,6 +18,9 @@ public sealed class EnemyVision : Component
     public Transform? _enemyBaseLinecastTransform;
     public int _layersToHitMask;
     public Transform? _playerCam;
+    /// <summary>Layers of trigger boxes that also block the line of sight (the boxes over shut doorways); 0 for none.
+    /// Triggers elsewhere never block sight, so these are cast for separately.</summary>
+    public int _sightBlockerMask;
     public SceneObject? _player;
 
     private EnemySettings? _enemySettings;
@@ -55,7 +58,8 @@ public sealed class EnemyVision : Component
         Vector3 camera = _playerCam!.Position;
         PlayerInDistance = Vector3.DistanceSquared(position, camera) < _viewDistanceSquared;
         Vector3 eye = Live(_currentLinecastTransform) ? _currentLinecastTransform!.Position : position;
-        PlayerInView = !Physics.Linecast(eye, camera, out _, _layersToHitMask);
+        PlayerInView = !Physics.Linecast(eye, camera, out _, _layersToHitMask)
+            && (_sightBlockerMask == 0 || !Physics.Linecast(eye, camera, out _, _sightBlockerMask, QueryTriggers.Collide));
         PlayerInFOV = MathX.Angle(Transform.Forward, _player.Transform.Position - position) < _currentFOV * 0.5f;
         PlayerInVision = PlayerInDistance && PlayerInView && PlayerInFOV;
     }

@@ -5,8 +5,9 @@ using Nyxel.Engine.Diagnostics;
 namespace Nyxel.Game.AI;
 
 /// <summary>
-/// (AI) Sends the agent to <see cref="destination"/>. A destination no path reaches is logged, leaves the agent's
-/// destination as it was and fails, so that the trees can choose another way.
+/// (AI) Sends the agent to <see cref="destination"/>. A destination no complete path reaches (only the way to a
+/// point short of it, past a locked door say) is logged, leaves the agent's destination as it was and fails, so that
+/// the trees can choose another way.
 /// </summary>
 public sealed class SetDestination : ActionTask<EnemyAgent>
 {
@@ -21,7 +22,7 @@ public sealed class SetDestination : ActionTask<EnemyAgent>
     protected override void OnExecute()
     {
         var target = destination.Value;
-        if (!Agent.IsDestinationReachable(target))
+        if (!Agent.CanReach(target))
         {
             DebugLog.Info(UnreachableMessage);
             EndAction(false);

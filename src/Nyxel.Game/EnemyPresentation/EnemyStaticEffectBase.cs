@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nyxel.Engine;
 using Nyxel.Engine.Audio;
+using Nyxel.Game.AI;
 using Nyxel.Game.Foundation;
 
 namespace Nyxel.Game.EnemyPresentation;
@@ -24,8 +25,9 @@ public abstract class EnemyStaticEffectBase : Component
 
     public BoolSO? _isEnemyChasing;
 
-    /// <summary>The enemy settings' static range (units); read once, on the first frame.</summary>
-    public float StaticRange;
+    /// <summary>The scene's enemy settings, whose <see cref="EnemySettings.StaticRange"/> (units) is read once, on
+    /// the first frame; looked up then when left unset. Without settings (no enemy) the range is 0.</summary>
+    public EnemySettings? _enemySettings;
 
     protected SceneObject? _player;
     protected SceneObject? _enemy;
@@ -43,7 +45,9 @@ public abstract class EnemyStaticEffectBase : Component
         _enemy = Scene.FindObject(EnemyObjectName);
         _enemyStates = Scene.FindFirst<IEnemyStateReader>();
         _audioFader = Scene.FindFirst<AudioFader>();
-        _staticRangeSquared = StaticRange * StaticRange;
+        if (!_enemySettings.Exists()) _enemySettings = Scene.FindFirst<EnemySettings>();
+        float range = _enemySettings.Exists() ? _enemySettings.StaticRange : 0f;
+        _staticRangeSquared = range * range;
     }
 
     /// <summary>True when the enemy is strictly closer to the player than the static range.</summary>

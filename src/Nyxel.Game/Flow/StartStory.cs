@@ -29,13 +29,24 @@ public sealed class StartStory : Component
         if (_canvas.Exists()) _canvas.Enabled = true;
     }
 
+    private bool _started;
+
+    /// <summary>True once the start button has been pressed.</summary>
+    public bool HasStarted => _started;
+
     // The pause is raised here and not at creation: by the first frame every component of the scene is enabled,
-    // so the controller hears it whatever the scene order.
-    protected override void OnStart() => _pausePlayer?.RaiseEvent(true);
+    // so the controller hears it whatever the scene order. A press that reached the start button before this first
+    // frame's starts has begun the game already: pausing now would leave the player paused with no screen to leave by.
+    protected override void OnStart()
+    {
+        if (!_started) _pausePlayer?.RaiseEvent(true);
+    }
 
     /// <summary>Bound to the story screen's start button.</summary>
     public void StartGame()
     {
+        if (_started) return;
+        _started = true;
         if (!Difficulty.IsPractice() && EnemySeam.IsLive(_agent)) _agent.SetAgentSpeed(EnemyStartSpeed);
         if (_canvas.Exists()) _canvas.Enabled = false;
         _pausePlayer?.RaiseEvent(false);

@@ -2,10 +2,14 @@ using Nyxel.Engine.Timelines;
 
 namespace Nyxel.Game.Foundation;
 
-/// <summary>Raises its void channel when its clip starts; an unset channel does nothing.</summary>
+/// <summary>Raises its void channel once when the playhead enters its clip; resuming inside the clip after a pause
+/// raises nothing. An unset channel does nothing.</summary>
 public sealed class VoidEventPlayableBehaviour : ClipBehaviour
 {
     public VoidEventChannelSO? voidEventChannel;
 
-    protected override void OnClipStart() => voidEventChannel?.RaiseEvent();
+    protected override void OnClipStart(ClipStartReason reason)
+    {
+        if (reason == ClipStartReason.Enter) voidEventChannel?.RaiseEvent();
+    }
 }

@@ -36,7 +36,17 @@ public sealed class Kapsalon : SpecialItem
 
     public override void EnableItemSpecifics() => _onShowHealButton?.RaiseEvent(Health < FullHealth);
 
-    public override void DisableItemSpecifics() => _onShowHealButton?.RaiseEvent(false);
+    /// <summary>Hides the eat button as this item leaves the hands or the inventory; but when this one is dropped from
+    /// the inventory while another healing item is held, the held one keeps the button it wants (F20).</summary>
+    public override void DisableItemSpecifics()
+    {
+        if (PlayerHands.Instance?.ItemInHands is Kapsalon held && held != this)
+        {
+            held.EnableItemSpecifics();
+            return;
+        }
+        _onShowHealButton?.RaiseEvent(false);
+    }
 
     /// <summary>The eat button. Without a healing item in the hands there is nothing to eat: the button hides.</summary>
     public void Heal()

@@ -70,8 +70,11 @@ public sealed class FirstPersonController : Component
 
     internal float CameraPitch => _cameraPitch;
     internal float VerticalVelocity { get => _verticalVelocity; set => _verticalVelocity = value; }
-    internal bool IsCrouching => _isCrouching;
-    internal bool IsPaused => _pauseController;
+    /// <summary>True while crouched.</summary>
+    public bool IsCrouching => _isCrouching;
+
+    /// <summary>True while the pause channel holds the player still.</summary>
+    public bool IsPaused => _pauseController;
     internal Vector3 StandUpBoxCenterOffset => new(0f, _checkBoxCenter, 0f);
     internal Vector3 StandUpBoxHalfExtents => _playerCanStandBoxCheckHalf;
 
@@ -195,6 +198,17 @@ public sealed class FirstPersonController : Component
 
     public void UncrouchForRespawnCutscene()
     {
+        if (!_isCrouching) return;
+        Crouch();
+        // The day start's other hearers may move the player after this one (the respawn places the player wherever
+        // the scene's order puts it): blocked where the player was caught, the stand-up is tried again at the end of
+        // the frame, where the day begins.
+        if (_isCrouching) StartRoutine(StandUpWhereTheDayBegins());
+    }
+
+    private System.Collections.IEnumerator StandUpWhereTheDayBegins()
+    {
+        yield return Nyxel.Engine.Routines.Wait.EndOfFrame;
         if (_isCrouching) Crouch();
     }
 

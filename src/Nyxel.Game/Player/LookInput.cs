@@ -19,6 +19,9 @@ public sealed class LookInput : Component
 
     protected override void OnFrame()
     {
+        // Taken again each frame: a desktop window can be resized (or made full screen) at any time, and a half width
+        // kept from the start would leave part of the look area dead or let the stick's side turn the view.
+        _halfScreenWidth = InputState.ScreenWidth / 2;
         var touches = InputState.Touches;
         for (int i = 0; i < touches.Length; i++)
         {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Nyxel.Engine;
 using Nyxel.Engine.Diagnostics;
 using Nyxel.Engine.Routines;
@@ -18,6 +19,10 @@ public sealed class PlayerLives : Component
     internal const string DifficultyKey = Flow.Difficulty.SettingKey;
     internal const float TakeDelay = 1.1f;
     internal const float LockTime = 16f;
+    /// <summary>Lives for a stored difficulty that is none of the four with lives of their own: Normal's, as the
+    /// enemy then plays Normal too.</summary>
+    internal const int UnknownDifficultyLives = 4;
+    internal const string UnknownDifficultyWarning = "PlayerLives: the stored difficulty '{0}' is none of Practice, Easy, Normal or Hard; the game plays as Normal.";
     internal const string MissingLivesError = "PlayerLives: no lives value asset is wired; losses are ignored.";
 
     public IntSO? _playerLives;
@@ -46,8 +51,14 @@ public sealed class PlayerLives : Component
             DebugLog.Error(MissingLivesError);
             return;
         }
-        int? lives = LivesFor(StoredSettings.GetString(DifficultyKey, string.Empty));
-        if (lives is { } n) _playerLives.value = n;
+        string stored = StoredSettings.GetString(DifficultyKey, string.Empty);
+        if (LivesFor(stored) is { } n) _playerLives.value = n;
+        else
+        {
+            // The lives asset outlives the scene: keeping its value would hand this game the last game's lives.
+            _playerLives.value = UnknownDifficultyLives;
+            if (stored.Length > 0) DebugLog.Warning(string.Format(CultureInfo.InvariantCulture, UnknownDifficultyWarning, LogText.Clean(stored)));
+        }
         DebugLog.Info("The player starts with: " + _playerLives.value + " lives.");
     }
 
@@ -59,11 +70,13 @@ public sealed class PlayerLives : Component
     protected override void OnDisable()
     {
         if (_onPlayerLostAllHealth is not null) _onPlayerLostAllHealth.OnEventRaised -= _onLostAllHealth;
-        // The routine ends with the component; a later enable must not find the lives locked for ever.
+        // The routine ends with the component; a later enable must not find the lives locked for ever, nor take a
+        // loss kept for a lock that no longer runs.
         _takingLive = false;
+        _keptLosses = 0;
     }
 
-    /// <summary>The starting lives for a stored difficulty name (exact member names), or null to keep the asset's value.</summary>
+    /// <summary>The starting lives for a stored difficulty name (exact member names), or null for any other name.</summary>
     internal static int? LivesFor(string difficulty) => difficulty switch
     {
         nameof(DifficultyType.Practice) or nameof(DifficultyType.Easy) => 5,

@@ -90,7 +90,9 @@ public sealed class PlayerSprint : Component
         _onPlayerIsSprinting?.RaiseEvent(_isSprinting);
     }
 
-    protected override void OnFrame()
+    // Late in the frame, after every per-frame hook: the capsule's velocity is then this frame's move, whichever of
+    // the controller and the sprint the scene made first.
+    protected override void OnLateFrame()
     {
         float dt = Time.DeltaTime;
         // Read once: the ramp and the regeneration of one frame must agree on whether the player ran.

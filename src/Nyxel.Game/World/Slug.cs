@@ -17,8 +17,6 @@ public sealed class Slug : Interactable
 
     protected override void OnCreate() => _shotgun = FindFirst<Shotgun>();
 
-    public override bool AvailableForInteraction() => !_taken;
-
     /// <summary>The shell is added before the pick-up is announced, so the display reads the new count.</summary>
     public override void Interact()
     {

@@ -27,7 +27,7 @@ public sealed class EnemyContentTests
     }
 
     [Fact]
-    public void The_enemy_patrols_the_building_on_the_walkable_mesh_for_a_minute_without_errors()
+    public void The_enemy_patrols_the_building_on_the_walkable_mesh_for_two_minutes_without_errors()
     {
         using var host = new HeadlessHost();
         var scene = LoadIngame(host, "Normal");
@@ -41,7 +41,7 @@ public sealed class EnemyContentTests
         Vector3 start = enemy.Transform.Position;
         float travelled = 0f;
         Vector3 last = start;
-        for (int frame = 0; frame < 60 * 60; frame++)
+        for (int frame = 0; frame < 120 * 60; frame++)
         {
             host.Step();
             Vector3 p = enemy.Transform.Position;

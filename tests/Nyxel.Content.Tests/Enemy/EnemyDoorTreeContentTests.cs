@@ -35,7 +35,7 @@ public sealed class EnemyDoorTreeContentTests : IDisposable
         StoredSettings.UseInMemory();
     }
 
-    private static (Scene Scene, SceneObject Enemy, Door Door, DoorKeylock Lock) Load(HeadlessHost host, bool inLibrary = true)
+    private static (Scene Scene, SceneObject Enemy, Door Door, DoorKeylock Lock) Load(HeadlessHost host)
     {
         var scene = host.Load(IngameScene.Create(out _));
         StoryContent.SkipStory(scene);
@@ -44,7 +44,7 @@ public sealed class EnemyDoorTreeContentTests : IDisposable
         // Blind, so that the player down the corridor does not draw a chase.
         enemy.GetComponentInChildren<EnemyVision>()!._playerCam = null;
         var door = scene.FindObject("Library door")!.GetComponent<Door>()!;
-        if (inLibrary) enemy.GetComponent<EnemyAgent>()!.SetAgentPosition(HostelLayout.Plan.World("Library", 4.5f, 0f, 6.5f));
+        enemy.GetComponent<EnemyAgent>()!.SetAgentPosition(HostelLayout.Plan.World("Library", 4.5f, 0f, 6.5f));
         host.Step();
         var keyLock = door.GetComponent<DoorKeylock>()!;
         Assert.False(door.IsOpen);
@@ -52,7 +52,7 @@ public sealed class EnemyDoorTreeContentTests : IDisposable
     }
 
     [Fact]
-    public void A_search_through_a_closed_unlocked_door_opens_it_and_goes_on_to_the_noise()
+    public void A_search_through_a_closed_unlocked_door_opens_it_goes_on_to_the_noise_and_closes_it_behind()
     {
         using var host = new HeadlessHost(frameDelta: 1f / 60f);
         var (_, enemy, door, keyLock) = Load(host);
@@ -62,19 +62,22 @@ public sealed class EnemyDoorTreeContentTests : IDisposable
 
         GameAssets.Run.OnNotifyObjectPosition.RaiseEvent(CorridorNoise);
         var agent = enemy.GetComponent<EnemyAgent>()!;
-        bool openedBeforeCrossing = false;
+        bool openedBeforeCrossing = false, opened = false;
         float nearest = float.MaxValue;
         for (int frame = 0; frame < 8 * 60; frame++)
         {
             host.Step();
+            opened |= door.IsOpen;
             Vector3 p = enemy.Transform.Position;
             if (InLibrary(p)) openedBeforeCrossing = door.IsOpen;
             // Only an arrival while heading for the noise counts: a patrol leg down the corridor passes it too.
             if (Vector3.Distance(agent.Destination, CorridorNoise) < 0.01f)
                 nearest = MathF.Min(nearest, Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(CorridorNoise.X, CorridorNoise.Z)));
         }
-        Assert.True(door.IsOpen);
+        Assert.True(opened);
         Assert.True(openedBeforeCrossing, "the enemy left the library before its door was open");
+        // Once through, it shut the door behind itself.
+        Assert.False(door.IsOpen);
         // The door cut the search short; the enemy still went on to the noise it had heard.
         Assert.True(nearest < 1f, $"the enemy came no nearer than {nearest} m to the noise");
         Assert.Equal(0, host.Log.Count(LogLevel.Error));
@@ -108,7 +111,10 @@ public sealed class EnemyDoorTreeContentTests : IDisposable
     public void Once_the_ambush_cool_down_has_passed_the_patrolling_enemy_lies_in_wait_and_then_patrols_again()
     {
         using var host = new HeadlessHost(frameDelta: 1f / 30f);
-        var (_, enemy, _, _) = Load(host, inLibrary: false);
+        var (_, enemy, _, keyLock) = Load(host);
+        // The room key used: every spot can be reached (a spot beyond a locked door is given up, and the cool-down
+        // starts again).
+        Component.Destroy(keyLock);
         var states = enemy.GetComponent<EnemyStates>()!;
         float coolDown = enemy.GetComponent<EnemySettings>()!.AmbushCooldownTime;
         float firstAmbush = -1f;

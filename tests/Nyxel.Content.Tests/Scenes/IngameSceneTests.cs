@@ -62,4 +62,44 @@ public sealed class IngameSceneTests : IDisposable
         Assert.True(rig.Controller.Transform.Forward.X > 0.1f, "the body turned right");
         Assert.True(rig.Camera.Transform.Forward.Y < -0.05f, "a finger moving down looks down");
     }
+
+    [Fact]
+    public void A_game_on_an_unknown_difficulty_plays_as_normal_and_never_keeps_the_last_games_lives()
+    {
+        var store = Nyxel.Engine.Settings.StoredSettings.Store;
+        store.SetString(Nyxel.Game.Flow.Difficulty.SettingKey, "Hard");
+        using (var host = new HeadlessHost())
+        {
+            host.Load(BuildList.Scenes[BuildList.IngameScene]());
+            Assert.Equal(3, GameAssets.Run.PlayerLives.value);
+        }
+
+        // A crafted name must neither keep Hard's lives nor write a line of its own into the log.
+        store.SetString(Nyxel.Game.Flow.Difficulty.SettingKey, "Impossible\n[error] forged\u001b[31m");
+        using var again = new HeadlessHost();
+        again.Load(BuildList.Scenes[BuildList.IngameScene]());
+
+        Assert.Equal(4, GameAssets.Run.PlayerLives.value);
+        Assert.Equal(Nyxel.Game.Foundation.DifficultyType.Normal, again.Scene.FindFirst<Nyxel.Game.AI.EnemySettings>()!.LoadedRecord!.type);
+        foreach (var entry in again.Log.Entries)
+            Assert.False(entry.Message.Contains('\u001b') || entry.Message.Contains("\n[error] forged"), entry.Message);
+        Assert.True(again.Log.Contains("'Impossible?[error] forged?[31m' is none of Practice, Easy, Normal or Hard"));
+        Assert.True(again.Log.Contains("Loaded: Impossible?[error] forged?[31m settings"));
+    }
+
+    [Fact]
+    public void The_load_builds_the_walkable_mesh_so_that_the_first_frames_of_play_rebuild_nothing()
+    {
+        using var host = new HeadlessHost();
+        var scene = host.Load(BuildList.Scenes[BuildList.IngameScene]());
+        var navigation = scene.FindModule<Nyxel.Engine.Navigation.NavigationWorld>();
+        Assert.NotNull(navigation);
+        int built = navigation.Version;
+        Assert.True(built > 0, "the mesh was built during the load");
+        Assert.False(navigation.IsOutOfDate);
+
+        StoryContent.SkipStory(scene);
+        host.Step(3);
+        Assert.Equal(built, navigation.Version);
+    }
 }

@@ -4,8 +4,10 @@ using Nyxel.Content.Scenes;
 using Nyxel.Content.Wiring;
 using Nyxel.Engine;
 using Nyxel.Engine.Hosting;
+using Nyxel.Engine.Physics;
 using Nyxel.Engine.Rendering;
 using Nyxel.Engine.Settings;
+using Nyxel.Game.AI;
 using Nyxel.Game.EnemyPresentation;
 using Nyxel.Game.EnemyPresentation.Desktop;
 
@@ -83,9 +85,9 @@ public sealed class EnemyPresentationContentTests : IDisposable
 
     [Theory]
     // the enemy's offset from the player along x, chasing, shown
-    [InlineData(EnemyPresentationContent.StaticRange - 0.5f, false, true)]
-    [InlineData(EnemyPresentationContent.StaticRange + 0.5f, false, false)]
-    [InlineData(EnemyPresentationContent.StaticRange + 30f, true, true)]
+    [InlineData(EnemyContent.StaticRange - 0.5f, false, true)]
+    [InlineData(EnemyContent.StaticRange + 0.5f, false, false)]
+    [InlineData(EnemyContent.StaticRange + 30f, true, true)]
     public void An_enemy_near_the_player_or_chasing_brings_up_the_static_and_the_hiss(float offset, bool chasing, bool shown)
     {
         var (host, _, _) = Load(new Vector3(offset, 0f, 0f));
@@ -107,5 +109,28 @@ public sealed class EnemyPresentationContentTests : IDisposable
             Assert.False(Overlay(host).Enabled);
             Assert.False(effect._AS.IsPlaying);
         }
+    }
+
+    [Theory]
+    // the enemy settings' static range, shown with the enemy 9 units away
+    [InlineData(EnemyContent.StaticRange, false)]
+    [InlineData(10f, true)]
+    public void The_static_takes_its_range_from_the_enemys_settings(float range, bool shown)
+    {
+        using var host = new HeadlessHost();
+        var scene = IngameScene.Create(out var rig);
+        var enemy = scene.RequireObject(EnemyStaticEffectBase.EnemyObjectName);
+        var settings = scene.Require<EnemySettings>(enemy);
+        settings._staticRange = range;
+        host.Load(scene);
+        Assert.Same(settings, Effect(host)._enemySettings);
+        var capsule = scene.Require<CharacterController>(rig.Player);
+        capsule.Enabled = false;
+        rig.Player.Transform.Position = enemy.Transform.Position - new Vector3(0f, 0f, 9f);
+        capsule.Enabled = true;
+        host.StepSeconds(1.05f);
+        float distance = Vector3.Distance(enemy.Transform.Position, rig.Player.Transform.Position);
+        Assert.InRange(distance, 6.5f, 9.5f);
+        Assert.Equal(shown, Effect(host).IsPlaying);
     }
 }

@@ -53,7 +53,8 @@ public sealed class EnemyPresentationExtrasTests : IDisposable
         var assets = GameAssets.Run;
         Assert.Same(assets.OnInflictDamage, enemy.GetComponent<EnemySFX>()!._onPlayerDamaged);
         host.Step();
-        Assert.Equal("Idle", animator.GetLayer(0).CurrentState?.Name);
+        // Patrolling: each walk shows the walk clip.
+        Assert.Equal("Walk", animator.GetLayer(0).CurrentState?.Name);
         Assert.False(animator.LookAtActive);
     }
 

@@ -101,7 +101,7 @@ public class NotesContentTests
     }
 
     [Fact]
-    public void Losing_all_health_while_reading_takes_the_screen_away_without_resuming_the_player()
+    public void Losing_all_health_while_reading_takes_the_screen_away_silently_and_the_scene_lets_the_player_go()
     {
         var (host, scene) = LoadIngame();
         using var _ = host;
@@ -115,7 +115,8 @@ public class NotesContentTests
             scene.FindAll<TextNote>()[1].Interact();
             assets.OnPlayerLostAllHealth.RaiseEvent();
             Assert.False(reader.IsOpen);
-            Assert.Equal([true], pauses);
+            // The reader's own close for this case resumes nothing; the scene's binding does, once.
+            Assert.Equal([true, false], pauses);
         }
         finally
         {

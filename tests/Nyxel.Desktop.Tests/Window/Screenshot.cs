@@ -54,6 +54,36 @@ internal sealed class Screenshot
         return sumSq / _pixels.Length - mean * mean;
     }
 
+    /// <summary>
+    /// The mean absolute response of a 3x3 Laplacian on the luminance (0-255 scale) over a rectangle given as
+    /// fractions of the picture: near 0 for smooth shading, large where neighbouring pixels flip between light and
+    /// dark, as undersampled textures do in the distance.
+    /// </summary>
+    public double HighFrequencyEnergy(double left, double top, double right, double bottom)
+    {
+        int x0 = Math.Max(1, (int)(left * Width)), x1 = Math.Min(Width - 1, (int)(right * Width));
+        int y0 = Math.Max(1, (int)(top * Height)), y1 = Math.Min(Height - 1, (int)(bottom * Height));
+        double sum = 0;
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+        for (int x = x0; x < x1; x++)
+        {
+            double l = 8 * Luminance(x, y);
+            for (int dy = -1; dy <= 1; dy++)
+            for (int dx = -1; dx <= 1; dx++)
+                if (dx != 0 || dy != 0) l -= Luminance(x + dx, y + dy);
+            sum += Math.Abs(l) / 8;
+            n++;
+        }
+        return n == 0 ? 0 : sum / n;
+    }
+
+    private double Luminance(int x, int y)
+    {
+        var c = this[x, y];
+        return 0.2126 * c.R + 0.7152 * c.G + 0.0722 * c.B;
+    }
+
     /// <summary>The mean colour of a rectangle given as fractions of the picture (0-1, from the top-left).</summary>
     public (double R, double G, double B) Mean(double left, double top, double right, double bottom)
     {

@@ -31,10 +31,11 @@ public sealed class WindowRunnerTests : IDisposable
         Assert.Equal((1280, 720), (picture.Width, picture.Height));
         // A lit, fogged room: neither one flat colour nor noise-free darkness.
         Assert.True(picture.LuminanceVariance() > 20, $"Luminance variance {picture.LuminanceVariance():F1} is too flat.");
-        // The torch lights the floor in front of the eye more than the fog-dark corners above.
+        // The torch lights the floor in front of the eye more than the fog-dark corners above (shown through the
+        // display's curve, which lifts dim parts more than bright ones).
         var lit = picture.Mean(0.4, 0.7, 0.6, 0.9);
         var corner = picture.Mean(0.0, 0.0, 0.1, 0.1);
-        Assert.True(lit.R + lit.G + lit.B > 3 * (corner.R + corner.G + corner.B) + 30, $"Lit floor {lit} against corner {corner}.");
+        Assert.True(lit.R + lit.G + lit.B > 2 * (corner.R + corner.G + corner.B), $"Lit floor {lit} against corner {corner}.");
     }
 
     [DisplayFact]

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Nyxel.Engine.Hosting;
 using Nyxel.Engine.Navigation;
@@ -6,7 +5,7 @@ using Xunit.Abstractions;
 
 namespace Nyxel.Engine.Tests.Navigation;
 
-public class NavigationWorldTests(ITestOutputHelper output)
+public class NavigationWorldTests
 {
     private static NavigationWorld Load(HeadlessHost host, Action<Scene> build)
     {
@@ -274,6 +273,49 @@ public class NavigationWorldTests(ITestOutputHelper output)
         Assert.Equal(version + 1, world.Version);
     }
 
+    [Fact]
+    public void An_obstacle_that_changes_retriangulates_only_the_tiles_it_touches_and_the_mesh_matches_a_fresh_build()
+    {
+        using var host = new HeadlessHost();
+        var world = Load(host, Building);
+        double fullArea = Area(world);
+        var crate = host.Scene.FindAll<NavObstacle>()[7];
+
+        crate.Carving = false;
+        double freed = Area(world);
+        Assert.InRange(world.LastRebuiltTiles, 1, 4);
+        Assert.True(world.TileCount > 20 * world.LastRebuiltTiles, $"{world.LastRebuiltTiles} of {world.TileCount} tiles");
+        Assert.True(freed > fullArea + 0.5, "the crate's place is walkable again");
+
+        // The same state built from nothing gives the same area, and paths cross every tile border as before.
+        world.MarkDirty();
+        Assert.Equal(freed, Area(world), 3);
+        Assert.True(world.LastRebuiltTiles > 20, "a change of surfaces remakes every tile");
+
+        // Switched back on, the crate cuts again once it has stood still.
+        crate.Carving = true;
+        host.StepSeconds(1f);
+        Assert.Equal(fullArea, Area(world), 3);
+        Assert.InRange(world.LastRebuiltTiles, 1, 4);
+        var path = new NavPath();
+        Assert.True(world.CalculatePath(new Vector3(3, 0, 4), new Vector3(57, 0, 45), path));
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.True(world.CalculatePath(new Vector3(0.5f, 0, 9.5f), new Vector3(59.5f, 0, 9.5f), path));
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.Equal(2, path.Corners.Count);
+    }
+
+    private static double Area(NavigationWorld world)
+    {
+        double area = 0;
+        for (int t = 0; t < world.TriangleCount; t++)
+        {
+            world.GetTriangle(t, out var a, out var b, out var c);
+            area += Math.Abs((b.X - a.X) * (c.Z - a.Z) - (b.Z - a.Z) * (c.X - a.X)) / 2;
+        }
+        return area;
+    }
+
     /// <summary>A building of the game's size: two wings of rooms off corridors, doorways, ramps and crates.</summary>
     private static void Building(Scene s)
     {
@@ -300,18 +342,18 @@ public class NavigationWorldTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_small_building_rebuilds_quickly()
+    public void A_small_building_rebuilds_to_the_same_mesh_every_time()
     {
+        // How long a rebuild takes is the benchmarks' business; here, each rebuild must give the same mesh.
         using var host = new HeadlessHost();
         var world = Load(host, Building);
-        world.Rebuild(); // warm-up: first use of the geometry code
-        var watch = Stopwatch.StartNew();
+        int triangles = world.TriangleCount;
+        int version = world.Version;
         const int runs = 10;
         for (int i = 0; i < runs; i++) world.Rebuild();
-        double ms = watch.Elapsed.TotalMilliseconds / runs;
-        output.WriteLine($"rebuild of {world.TriangleCount} triangles from 83 surfaces and 20 carving obstacles: {ms:0.00} ms (last {world.LastBuildMilliseconds:0.00} ms)");
 
-        Assert.True(ms < 150, $"rebuild took {ms:0.0} ms");
+        Assert.Equal(version + runs, world.Version);
+        Assert.Equal(triangles, world.TriangleCount);
         var path = new NavPath();
         Assert.True(world.CalculatePath(new Vector3(3, 0, 4), new Vector3(57, 0, 45), path));
         Assert.Equal(NavPathStatus.Complete, path.Status);

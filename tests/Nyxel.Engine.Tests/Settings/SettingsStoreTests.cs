@@ -105,15 +105,9 @@ public sealed class SettingsStoreTests : IDisposable
         { "truncated", "{\"version\":1,\"entries\":{\"a\":{\"type\":\"int\",\"val" },
         { "not JSON", "difficultyType=Hard" },
         { "an array", "[1,2,3]" },
-        { "wrong value type", "{\"version\":1,\"entries\":{\"a\":{\"type\":\"int\",\"value\":\"three\"}}}" },
-        { "fractional int", "{\"version\":1,\"entries\":{\"a\":{\"type\":\"int\",\"value\":2.5}}}" },
-        { "unknown type", "{\"version\":1,\"entries\":{\"a\":{\"type\":\"colour\",\"value\":1}}}" },
         { "entries not an object", "{\"version\":1,\"entries\":[]}" },
         { "NaN", "{\"version\":1,\"entries\":{\"a\":{\"type\":\"float\",\"value\":NaN}}}" },
-        { "NaN as text", "{\"version\":1,\"entries\":{\"a\":{\"type\":\"float\",\"value\":\"NaN\"}}}" },
         { "Infinity", "{\"version\":1,\"entries\":{\"a\":{\"type\":\"float\",\"value\":Infinity}}}" },
-        { "float overflow", "{\"version\":1,\"entries\":{\"a\":{\"type\":\"float\",\"value\":1e39}}}" },
-        { "int overflow", "{\"version\":1,\"entries\":{\"a\":{\"type\":\"int\",\"value\":2147483648}}}" },
         { "future version", "{\"version\":2,\"entries\":{}}" },
         { "trailing data", "{\"version\":1,\"entries\":{}} {}" },
         { "deeply nested", "{\"x\":" + new string('[', 64) + new string(']', 64) + ",\"version\":1,\"entries\":{}}" },
@@ -140,6 +134,143 @@ public sealed class SettingsStoreTests : IDisposable
         store.SetInt("a", 4);
         Assert.True(store.Save());
         Assert.Equal(4, SettingsStore.Open(FilePath).GetInt("a"));
+    }
+
+    public static TheoryData<string, string> BadEntries() => new()
+    {
+        { "wrong value type", "{\"type\":\"int\",\"value\":\"three\"}" },
+        { "wrong type for the value", "{\"type\":\"string\",\"value\":3}" },
+        { "fractional int", "{\"type\":\"int\",\"value\":1.5}" },
+        { "unknown type", "{\"type\":\"colour\",\"value\":1}" },
+        { "NaN as text", "{\"type\":\"float\",\"value\":\"NaN\"}" },
+        { "float overflow", "{\"type\":\"float\",\"value\":1e39}" },
+        { "int overflow", "{\"type\":\"int\",\"value\":2147483648}" },
+        { "no value", "{\"type\":\"int\"}" },
+        { "type not a text", "{\"type\":[1],\"value\":1}" },
+        { "not an object", "[{\"type\":\"int\",\"value\":1}]" },
+        { "a value that is an object", "{\"type\":\"float\",\"value\":{\"x\":1}}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadEntries))]
+    public void One_bad_entry_defaults_on_its_own_and_every_good_value_is_kept(string name, string bad)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        string content = "{\"version\":1,\"entries\":{\"volume\":{\"type\":\"float\",\"value\":0.25},\"bad\":" + bad
+            + ",\"quality\":{\"type\":\"int\",\"value\":1},\"difficultyType\":{\"type\":\"string\",\"value\":\"Hard\"}}}";
+        File.WriteAllText(FilePath, content);
+        using var log = new LogCapture();
+
+        var store = SettingsStore.Open(FilePath);
+
+        Assert.False(store.HasKey("bad"), name);
+        Assert.Equal(0.25f, store.GetFloat("volume"));
+        Assert.Equal(1, store.GetInt("quality"));
+        Assert.Equal("Hard", store.GetString("difficultyType"));
+        Assert.Equal(1, log.Count(LogLevel.Warning));
+        Assert.Contains("'bad'", log.Entries[0].Message);
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, SettingsStore.FileName + ".bad-*"));
+    }
+
+    public static TheoryData<string> NotRegularFiles() => new() { "fifo", "link to /dev/zero", "dangling link" };
+
+    [Theory]
+    [MemberData(nameof(NotRegularFiles))]
+    public void Only_a_regular_file_is_read_and_anything_else_is_set_aside_at_once(string kind)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        switch (kind)
+        {
+            case "fifo":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [FilePath])) mkfifo.WaitForExit();
+                break;
+            case "link to /dev/zero":
+                File.CreateSymbolicLink(FilePath, "/dev/zero");
+                break;
+            default:
+                File.CreateSymbolicLink(FilePath, Path.Combine(_folder, "nowhere"));
+                break;
+        }
+        using var log = new LogCapture();
+
+        // Opening a pipe would block this thread for good, so the store is opened on another and given ten seconds.
+        SettingsStore? store = null;
+        var open = new Thread(() => store = SettingsStore.Open(FilePath)) { IsBackground = true };
+        open.Start();
+        Assert.True(open.Join(TimeSpan.FromSeconds(10)), $"Opening the store on a {kind} did not return.");
+
+        Assert.False(store!.HasKey("a"));
+        Assert.Equal(1, log.Count(LogLevel.Warning));
+        Assert.Contains("not a regular file", log.Entries[0].Message);
+        Assert.False(File.Exists(FilePath) || new FileInfo(FilePath).LinkTarget is not null);
+    }
+
+    [Fact]
+    public void A_link_to_a_regular_file_is_read()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string real = Path.Combine(_folder, "real.json");
+        var first = SettingsStore.Open(real);
+        first.SetInt("a", 7);
+        Assert.True(first.Save());
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        File.CreateSymbolicLink(FilePath, real);
+
+        Assert.Equal(7, SettingsStore.Open(FilePath).GetInt("a"));
+    }
+
+    [Fact]
+    public void A_planted_temporary_link_is_never_written_through()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        string outside = Path.Combine(_folder, "outside.txt");
+        File.WriteAllText(outside, "keep me");
+        File.CreateSymbolicLink(FilePath + ".tmp", outside);
+
+        var store = SettingsStore.Open(FilePath);
+        store.SetInt("a", 3);
+        Assert.True(store.Save());
+
+        Assert.Equal("keep me", File.ReadAllText(outside));
+        Assert.Equal(3, SettingsStore.Open(FilePath).GetInt("a"));
+        // Only the planted link and the settings file remain: the save's own temporary file is gone.
+        Assert.Equal([SettingsStore.FileName, SettingsStore.FileName + ".tmp"],
+            Directory.GetFileSystemEntries(Path.GetDirectoryName(FilePath)!).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void A_save_never_writes_a_file_larger_than_a_start_would_read()
+    {
+        var store = SettingsStore.Open(FilePath);
+        store.SetString("small", "kept");
+        Assert.True(store.Save());
+        using var log = new LogCapture();
+
+        store.SetString("huge", new string('x', SettingsStore.MaxFileBytes));
+        Assert.False(store.Save());
+
+        Assert.Equal(1, log.Count(LogLevel.Warning));
+        Assert.True(new FileInfo(FilePath).Length <= SettingsStore.MaxFileBytes);
+        var reread = SettingsStore.Open(FilePath);
+        Assert.Equal("kept", reread.GetString("small"));
+        Assert.False(reread.HasKey("huge"));
+    }
+
+    [Fact]
+    public void Outside_text_in_a_settings_warning_cannot_forge_a_log_line()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        File.WriteAllText(FilePath, "{\"version\":1,\"entries\":{\"x\\n[error] forged\\u001b[2J\":{\"type\":\"int\",\"value\":\"1\"}}}");
+        using var log = new LogCapture();
+
+        SettingsStore.Open(FilePath);
+
+        string message = Assert.Single(log.Entries).Message;
+        Assert.DoesNotContain('\n', message);
+        Assert.DoesNotContain('\u001b', message);
+        Assert.Contains("x?[error] forged?[2J", message);
     }
 
     [Fact]

@@ -16,7 +16,8 @@ public sealed class DirectorTests
 
         private sealed class Behaviour(Recorder owner) : ClipBehaviour
         {
-            protected internal override void OnClipStart() => owner.Note(owner._name + " start");
+            protected internal override void OnClipStart(ClipStartReason reason) =>
+                owner.Note(owner._name + (reason == ClipStartReason.Enter ? " start" : " resume"));
 
             protected internal override void OnClipStop(ClipStopReason reason) => owner.Note(owner._name + " stop " + reason);
         }
@@ -88,7 +89,7 @@ public sealed class DirectorTests
         Assert.Equal(1.1, director.CurrentTime, 1e-6);
         director.Resume();
         host.Step(10); // reaches the end at 2.0
-        Assert.Equal(["a start", "a stop Leave", "b start", "b stop Pause", "b start", "b stop End"], _log);
+        Assert.Equal(["a start", "a stop Leave", "b start", "b stop Pause", "b resume", "b stop End"], _log);
         Assert.Equal(1, ended);
         Assert.False(director.IsPlaying);
         Assert.Equal(0, director.CurrentTime);
@@ -125,7 +126,7 @@ public sealed class DirectorTests
         director.Pause();
         director.Play();
         Assert.True(director.IsPlaying);
-        Assert.Equal(["a start", "a stop Pause", "a start"], _log);
+        Assert.Equal(["a start", "a stop Pause", "a resume"], _log);
     }
 
     [Fact]

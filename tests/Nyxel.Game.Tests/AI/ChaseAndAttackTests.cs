@@ -176,6 +176,41 @@ public sealed class ChaseAndAttackTests
         Assert.Equal(2, f.Count("swing"));
     }
 
+    // A flight cuts the chase short and sets its own speed: what the chase's routines still do must not undo it.
+    [Fact]
+    public void An_idle_pause_pending_when_the_chase_is_interrupted_sets_no_speed_or_state_afterwards()
+    {
+        using var f = new ChaseFixture(ChaseFixture.Record(), new Vector3(0f, 0f, 12f), enemyStandsStill: true);
+        var task = f.ChaseAndAttack();
+        f.Host.StepSeconds(1f);
+        Assert.True(task.IsPausing);
+        f.Tree.StopBehaviour();
+        f.Agent.SetSpeed(6f);
+        f.States.SetCurrentState(EnemyState.Run);
+        f.Host.StepSeconds(2f);
+        Assert.Equal(6f, f.Agent.Speed);
+        Assert.Equal(EnemyState.Run, f.States.CurrentState);
+        Assert.DoesNotContain(f.Events, e => e.What == "state Walk");
+        Assert.False(task.IsPausing);
+    }
+
+    [Theory]
+    [InlineData(1f, true)]   // still within reach when the blow falls: it lands
+    [InlineData(4f, false)]  // out of reach: a miss, which must not set the running speed
+    public void A_swing_under_way_when_the_chase_is_interrupted_still_lands_but_a_miss_sets_no_speed(float playerAt, bool lands)
+    {
+        using var f = new ChaseFixture(ChaseFixture.Record(), new Vector3(0f, 0f, 1f), enemyStandsStill: true);
+        f.ChaseAndAttack();
+        while (f.Count("swing") == 0) f.Host.Step();
+        f.Tree.StopBehaviour();
+        f.Agent.SetSpeed(6f);
+        f.PlayerAt(new Vector3(0f, 0f, playerAt));
+        f.Host.StepSeconds(1f);
+        Assert.Equal(lands ? 1 : 0, f.Count("damage 25"));
+        Assert.Equal(6f, f.Agent.Speed);
+        Assert.DoesNotContain(f.Events, e => e.What == "state Attack");
+    }
+
     [Fact]
     public void Losing_sight_keeps_running_to_the_last_destination_and_fails_on_arrival()
     {

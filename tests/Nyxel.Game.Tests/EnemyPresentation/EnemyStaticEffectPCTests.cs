@@ -30,7 +30,6 @@ public class EnemyStaticEffectPCTests
                 Effect._staticImage = Overlay;
                 Effect._videoPlayer = Noise;
                 Effect._isEnemyChasing = f.Chasing;
-                Effect.StaticRange = StaticEffectFixture.Range;
             }, enemyDistance, state, chasing, difficulty);
             F.Host.Step();
         }

@@ -25,7 +25,6 @@ public class EnemyStaticEffectTests
                 Effect._AS = f.Hiss;
                 Effect._staticImage = Image;
                 Effect._isEnemyChasing = f.Chasing;
-                Effect.StaticRange = StaticEffectFixture.Range;
             }, enemyDistance, EnemyState.Idle, chasing, difficulty);
             F.Host.Step();
         }

@@ -4,6 +4,7 @@ using Nyxel.Engine.Audio;
 using Nyxel.Engine.Hosting;
 using Nyxel.Engine.Rendering;
 using Nyxel.Engine.Settings;
+using Nyxel.Game.AI;
 using Nyxel.Game.EnemyPresentation;
 using Nyxel.Game.Foundation;
 
@@ -28,6 +29,7 @@ internal sealed class StaticEffectFixture : IDisposable
     public SceneObject Player = null!;
     public SceneObject? Enemy;
     public FakeEnemyStates? States;
+    public EnemySettings? Settings;
     public AudioFader Fader = null!;
     public AudioSource Hiss = null!;
 
@@ -45,6 +47,9 @@ internal sealed class StaticEffectFixture : IDisposable
                 Enemy = scene.CreateObject("[ENEMY]");
                 Enemy.Transform.Position = new Vector3(d, 0f, 0f);
                 States = Enemy.AddComponent<FakeEnemyStates>();
+                Settings = Enemy.AddComponent<EnemySettings>();
+                Settings._enemySettings = [new EnemySettingsSO()];
+                Settings._staticRange = Range;
                 States.CurrentState = state;
             }
             Fader = scene.CreateObject("Fader").AddComponent<AudioFader>();

@@ -77,6 +77,30 @@ public sealed class EventClipTests
     }
 
     [Fact]
+    public void Pausing_and_resuming_inside_the_void_clip_raises_it_once_and_keeps_true_and_false_paired()
+    {
+        using var host = new HeadlessHost(frameDelta: Frame);
+        var director = Setup(host);
+        director.Play();
+        host.Step(12); // t = 1.2: inside both clips
+        Assert.Equal(["true", "void"], _heard);
+
+        director.Pause();
+        director.Resume();
+        director.Pause();
+        director.Play(); // a play while paused resumes
+        Assert.Equal(["true", "void", "false", "true", "false", "true"], _heard);
+
+        host.Step(20);
+        Assert.Equal(["true", "void", "false", "true", "false", "true", "false"], _heard);
+
+        _heard.Clear();
+        director.Play(); // a new pass enters the clips again
+        host.Step(12);
+        Assert.Equal(["true", "void"], _heard);
+    }
+
+    [Fact]
     public void Reaching_the_end_inside_the_bool_clip_raises_false_once()
     {
         using var host = new HeadlessHost(frameDelta: Frame);

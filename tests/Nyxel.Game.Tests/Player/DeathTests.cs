@@ -50,7 +50,7 @@ public sealed class DeathTests
     [Fact]
     public void The_last_life_lost_leads_to_the_death_area()
     {
-        using var f = new HealthFixture("Nightmare", assetLives: 1);
+        using var f = new HealthFixture(livesAfterLoad: 1);
         f.Hit(1000);
         f.Run(1.1f);
         f.Run(0.3f);

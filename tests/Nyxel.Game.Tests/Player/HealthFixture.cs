@@ -28,7 +28,8 @@ internal sealed class HealthFixture : IDisposable
 
     /// <param name="difficulty">Stored under "difficultyType" before the scene loads; null stores nothing.</param>
     /// <param name="assetLives">The lives asset's own value before the scene loads.</param>
-    public HealthFixture(string? difficulty = "Hard", int assetLives = 0, Action<Scene, HealthFixture>? extra = null)
+    /// <param name="livesAfterLoad">When given, the lives are set to it once the scene has loaded.</param>
+    public HealthFixture(string? difficulty = "Hard", int assetLives = 0, Action<Scene, HealthFixture>? extra = null, int? livesAfterLoad = null)
     {
         StoredSettings.UseInMemory();
         if (difficulty is not null) StoredSettings.SetString("difficultyType", difficulty);
@@ -68,6 +69,7 @@ internal sealed class HealthFixture : IDisposable
             Death._onPlayerDeath = Assets.OnPlayerDeath;
             extra?.Invoke(scene, this);
         });
+        if (livesAfterLoad is { } lives) Assets.PlayerLives.value = lives;
     }
 
     public int HealthValue

@@ -1,4 +1,5 @@
 using Nyxel.Engine;
+using Nyxel.Game.Player;
 
 namespace Nyxel.Game.Tests.Player;
 
@@ -9,17 +10,20 @@ public sealed class LivesTests
     [InlineData("Easy", 5)]
     [InlineData("Normal", 4)]
     [InlineData("Hard", 3)]
-    [InlineData("Nightmare", 7)]
-    [InlineData("Testing", 7)]
-    [InlineData("hard", 7)]
-    [InlineData(" Hard", 7)]
-    [InlineData("", 7)]
-    [InlineData(null, 7)]
-    public void The_stored_difficulty_sets_the_starting_lives_by_exact_name_and_others_keep_the_asset(string? difficulty, int lives)
+    [InlineData("Nightmare", 4)]
+    [InlineData("Testing", 4)]
+    [InlineData("hard", 4)]
+    [InlineData(" Hard", 4)]
+    [InlineData("", 4)]
+    [InlineData(null, 4)]
+    public void The_stored_difficulty_sets_the_starting_lives_by_exact_name_and_any_other_plays_as_normal(string? difficulty, int lives)
     {
+        // The asset still holds the last game's lives: none of them may carry over.
         using var f = new HealthFixture(difficulty, assetLives: 7);
         Assert.Equal(lives, f.LivesValue);
         Assert.True(f.Host.Log.Contains("The player starts with: " + lives + " lives."));
+        bool named = !string.IsNullOrEmpty(difficulty) && PlayerLives.LivesFor(difficulty) is null;
+        Assert.Equal(named ? 1 : 0, f.Host.Log.Count(Nyxel.Engine.Diagnostics.LogLevel.Warning));
     }
 
     [Fact]
@@ -62,22 +66,30 @@ public sealed class LivesTests
     [InlineData(2, "respawn 1")]
     public void The_game_ends_when_the_lives_fall_to_zero_or_below(int assetLives, string announcement)
     {
-        using var f = new HealthFixture("Nightmare", assetLives);
+        using var f = new HealthFixture(livesAfterLoad: assetLives);
         f.Hit(1000);
         f.Run(1.1f);
         Assert.Equal(announcement, f.Events[^1]);
     }
 
-    [Fact]
-    public void A_loss_while_locked_is_kept_and_taken_when_the_lock_ends()
+    /// <summary>Hard: a first loss taken (a respawn announced 1.1 s after it), the health refilled, and a second
+    /// loss 2 s into the lock, kept.</summary>
+    private static HealthFixture KeptLoss()
     {
-        using var f = new HealthFixture("Hard");
+        var f = new HealthFixture("Hard");
         f.Hit(100);
         f.Run(1.1f);
         f.Refill();
         f.Run(2f);
         f.Hit(100);
         Assert.Equal(1, f.Lives.KeptLosses);
+        return f;
+    }
+
+    [Fact]
+    public void A_loss_while_locked_is_kept_and_taken_when_the_lock_ends()
+    {
+        using var f = KeptLoss();
         Assert.Equal(2, f.LivesValue);
 
         // The lock ends 16 s after the announcement, which came 1.1 s after the first loss.
@@ -128,5 +140,24 @@ public sealed class LivesTests
         f.Assets.OnPlayerLostAllHealth.RaiseEvent();
         f.Run(1.1f);
         Assert.Equal(2, f.LivesValue);
+    }
+
+    [Fact]
+    public void A_loss_kept_during_a_lock_is_dropped_with_the_lock_when_the_lives_are_disabled()
+    {
+        using var f = KeptLoss();
+
+        f.Lives.Enabled = false;
+        Assert.Equal(0, f.Lives.KeptLosses);
+        f.Lives.Enabled = true;
+
+        // A later loss takes exactly one life; the lock it starts ends with nothing left to take.
+        f.Assets.OnPlayerLostAllHealth.RaiseEvent();
+        f.Run(1.1f);
+        Assert.Equal(1, f.LivesValue);
+        f.Run(17f);
+        Assert.Equal(1, f.LivesValue);
+        Assert.False(f.Lives._takingLive);
+        Assert.Equal("respawn 1", f.Events[^1]);
     }
 }

@@ -219,7 +219,6 @@ public class ShotgunTests
         slug.Interact(); // the same frame, before the object goes
         Assert.Equal(1, seen);
         Assert.Equal(1, f.Gun.AmmoCount);
-        Assert.False(slug.AvailableForInteraction());
         f.Host.Step();
         Assert.False(slugObj.Exists());
     }

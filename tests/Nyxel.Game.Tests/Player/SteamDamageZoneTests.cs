@@ -137,17 +137,28 @@ public sealed class SteamDamageZoneTests
         Assert.Equal(2, s.F.LivesValue);
     }
 
+    /// <summary>Counts the bodies that enter the volume it sits on, to prove that a body really got in.</summary>
+    private sealed class EntryProbe : Component
+    {
+        public readonly List<string> Entered = [];
+
+        protected override void OnTriggerEnter(Collider other) => Entered.Add(other.Name);
+    }
+
     [Fact]
     public void Other_bodies_in_the_steam_are_not_hurt()
     {
         using var s = new SteamFixture();
-        s.F.Host.Scene.CreateObject("Crate");
+        var probe = s.Zone.Object.AddComponent<EntryProbe>();
         var crate = s.F.Host.Scene.CreateObject("Crate");
         crate.Transform.Position = SteamFixture.Inside + new Vector3(0f, 0.5f, 0f);
         crate.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.3f, 0.3f);
+        crate.AddComponent<Rigidbody>().UseGravity = false;
         s.F.Run(1f);
+        Assert.Equal(["Crate"], probe.Entered);
         Assert.Equal(0, s.Ticks);
         Assert.False(s.Zone._playerInside);
+        Assert.False(s.F.Host.Log.Contains("ENTER"));
     }
 
     [Fact]

@@ -71,7 +71,7 @@ internal sealed class DoorFixture : IDisposable
             var hidden = new ItemPreset();
             foreach (var item in Parts.Items) hidden.itemSpawnInfo.Add(new ItemSpawnInfo { item = item, pos = new Vector3(0, 50, 0) });
             Parts.Layout._itemPresets = [hidden];
-            Sfx = SoundEffectsContent.Install(scene);
+            Sfx = SoundEffectsContent.Install(scene, new Nyxel.Engine.Audio.AudioMixer().SFX);
             if (withDoor) Door = AddDoor(scene, "Door", new Vector3(-0.7f, 0f, 1.5f), new Vector3(1.4f, 2.2f, 0.05f));
             extra?.Invoke(scene, this);
         });

@@ -61,7 +61,7 @@ internal sealed class LocksFixture : IDisposable
             var hidden = new ItemPreset();
             foreach (var item in Parts.Items) hidden.itemSpawnInfo.Add(new ItemSpawnInfo { item = item, pos = new Vector3(0, 50, 0) });
             Parts.Layout._itemPresets = [hidden];
-            SoundEffectsContent.Install(scene);
+            SoundEffectsContent.Install(scene, new Nyxel.Engine.Audio.AudioMixer().SFX);
             // One message per frame, so that each read sees the latest.
             MessageLabel = Parts.Hud.MessageLabel;
             Parts.Hud.ActionText._displayTime = 0f;

@@ -1,0 +1,64 @@
+using System.Numerics;
+
+namespace Nyxel.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private static bool s_warmedUp;
+
+    /// <summary>Brings every body to its transform and, once per process, steps a small world of every kind of body
+    /// and query, so that the first step of play costs what any other step does (no compilation, no first-use setup).</summary>
+    protected internal override void OnLoaded()
+    {
+        if (!s_warmedUp)
+        {
+            s_warmedUp = true;
+            WarmUp();
+        }
+        SyncFromTransforms();
+        // The library's first step sets up its contact and island tables for every body; a step too short to move
+        // anything does that now. No callback runs: those belong to the first fixed step of play.
+        _world.Step(1e-4f, false);
+    }
+
+    private static void WarmUp()
+    {
+        var scene = new Scene("Physics warm-up");
+        var ground = scene.CreateObject("Ground");
+        ground.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        var ball = scene.CreateObject("Ball");
+        ball.Transform.Position = new Vector3(0f, 0.6f, 0f);
+        ball.AddComponent<SphereCollider>().Radius = 0.5f;
+        ball.AddComponent<Rigidbody>();
+        var crate = scene.CreateObject("Crate");
+        crate.Transform.Position = new Vector3(2f, 0.6f, 0f);
+        crate.AddComponent<BoxCollider>();
+        crate.AddComponent<Rigidbody>();
+        var post = scene.CreateObject("Post");
+        post.Transform.Position = new Vector3(-2f, 1f, 0f);
+        post.AddComponent<CapsuleCollider>();
+        post.AddComponent<Rigidbody>().IsKinematic = true;
+        var zone = scene.CreateObject("Zone");
+        zone.Transform.Position = new Vector3(0f, 0.5f, 2f);
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(3f);
+        var walker = scene.CreateObject("Walker");
+        walker.Transform.Position = new Vector3(0f, 1.1f, 3f);
+        var controller = walker.AddComponent<CharacterController>();
+        scene.Load();
+        var world = scene.GetModule<PhysicsWorld>();
+        for (int i = 0; i < 3; i++)
+        {
+            controller.Move(new Vector3(0f, -0.05f, 0.05f));
+            post.Transform.Position += new Vector3(0.01f, 0f, 0f);
+            scene.RunFixedStep(Time.FixedDeltaTime);
+        }
+        world.Linecast(new Vector3(0f, 5f, 0f), new Vector3(0f, -5f, 0f), out _);
+        world.Raycast(new Vector3(-5f, 0.5f, 0f), Vector3.UnitX, out _);
+        world.CheckSphere(Vector3.Zero, 1f);
+        world.CheckBox(Vector3.Zero, Vector3.One, Quaternion.Identity);
+        scene.Unload();
+    }
+}
