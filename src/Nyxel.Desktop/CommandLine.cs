@@ -9,6 +9,12 @@ public static class CommandLine
     /// <summary>Frames a headless run plays when --frames is not given.</summary>
     public const int DefaultHeadlessFrames = 600;
 
+    /// <summary>The smallest window the game lays out.</summary>
+    public const int MinWidth = 320, MinHeight = 240;
+
+    /// <summary>The largest window asked for: an 8K screen. Larger sizes only crawl.</summary>
+    public const int MaxWidth = 7680, MaxHeight = 4320;
+
     /// <summary>The difficulty names the game knows (the member names of its difficulty type).</summary>
     public static readonly IReadOnlyList<string> DifficultyNames = ["Practice", "Easy", "Normal", "Hard", "Nightmare", "Testing"];
 
@@ -98,7 +104,8 @@ public static class CommandLine
                     else options = options with { End = value };
                     break;
                 case "--size":
-                    if (!TrySize(value, out int w, out int h)) error = $"--size needs WIDTHxHEIGHT, each from 1 to 16384 (for example 1280x720), not '{value}'.";
+                    if (!TrySize(value, out int w, out int h))
+                        error = $"--size needs WIDTHxHEIGHT from {MinWidth}x{MinHeight} to {MaxWidth}x{MaxHeight} (for example 1280x720), not '{value}'.";
                     else options = options with { Width = w, Height = h };
                     break;
             }
@@ -108,6 +115,55 @@ public static class CommandLine
             return Fail("--screenshot needs the window; it cannot be used with --headless.");
         if (options.Headless && options.Frames is null) options = options with { Frames = DefaultHeadlessFrames };
         return new CommandLineResult(options, false, null);
+    }
+
+    /// <summary>
+    /// Checks before the run that the files the run will write can be written: the folder exists, the name is not a
+    /// folder or anything but a regular file, and a file can be made or opened there. Gives the problem, or null.
+    /// Touches nothing: a file made to try is removed again, an existing one is opened without being changed.
+    /// </summary>
+    public static string? CheckOutputs(ProgramOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.ReportPath is { } report && CheckWritable(report) is { } reportProblem) return $"--report: {reportProblem}";
+        if (options.ScreenshotPath is { } shot && CheckWritable(shot) is { } shotProblem) return $"--screenshot: {shotProblem}";
+        return null;
+    }
+
+    private static string? CheckWritable(string path)
+    {
+        string shown = Engine.Diagnostics.LogText.Clean(path);
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"'{shown}' is not a usable file name.";
+        }
+        if (Directory.Exists(full)) return $"'{shown}' is a folder, not a file.";
+        string? folder = Path.GetDirectoryName(full);
+        if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder))
+            return $"the folder '{Engine.Diagnostics.LogText.Clean(folder)}' does not exist.";
+        try
+        {
+            if (Path.Exists(full))
+            {
+                if (!Engine.Settings.RegularFile.Is(full)) return $"'{shown}' exists and is not a regular file.";
+                using (new FileStream(full, FileMode.Open, FileAccess.Write, FileShare.ReadWrite)) { }
+            }
+            else
+            {
+                using (new FileStream(full, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            }
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return $"'{shown}' cannot be written here (permission denied).";
+        }
+        catch (IOException e)
+        {
+            return $"'{shown}' cannot be written: {Engine.Diagnostics.LogText.Clean(e.Message)}";
+        }
     }
 
     private static CommandLineResult Fail(string message) => new(null, false, message);
@@ -137,7 +193,7 @@ public static class CommandLine
         return x > 0
             && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
             && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
-            && width is >= 1 and <= 16384 && height is >= 1 and <= 16384;
+            && width is >= MinWidth and <= MaxWidth && height is >= MinHeight and <= MaxHeight;
     }
 
     private static string? MatchDifficulty(string value)

@@ -25,9 +25,18 @@ public static class Program
             return 2;
         }
 
+        if (CommandLine.CheckOutputs(options) is { } unwritable)
+        {
+            Console.Error.WriteLine("Nyxel: " + unwritable);
+            return 2;
+        }
+
         StartWarmUp();
-        var sink = new ConsoleLogSink();
-        DebugLog.AddSink(sink);
+        // The console shows what needs attention; the window's run keeps everything in its log file.
+        var console = new ConsoleLogSink { MinimumLevel = LogLevel.Warning };
+        DebugLog.AddSink(console);
+        LogFile? file = null;
+        using var signals = StopSignals.Install();
         try
         {
             if (options.Headless)
@@ -42,26 +51,29 @@ public static class Program
                 Console.Error.WriteLine(missing);
                 return 2;
             }
+            file = LogFile.Open(out string? logProblem);
+            if (file is not null) DebugLog.AddSink(file);
+            else DebugLog.Warning(logProblem!);
             StoredSettings.Open();
             UseRunDifficulty(options);
-            try
-            {
-                return WindowRunner.Run(options);
-            }
-            finally
-            {
-                StoredSettings.Save();
-            }
+            // The runner saves the settings once the scene is gone, before it writes the report.
+            return WindowRunner.Run(options);
         }
         catch (Exception e)
         {
             // The program reports what went wrong and exits; it does not crash with a trace dump.
-            Console.Error.WriteLine($"Nyxel stopped: {e.GetType().Name}: {e.Message}");
+            DebugLog.Error($"Nyxel stopped: {e.GetType().Name}: {e.Message}");
+            file?.Write(LogLevel.Error, e.ToString());
             return 1;
         }
         finally
         {
-            DebugLog.RemoveSink(sink);
+            DebugLog.RemoveSink(console);
+            if (file is not null)
+            {
+                DebugLog.RemoveSink(file);
+                file.Dispose();
+            }
         }
     }
 

@@ -51,6 +51,9 @@ public class CommandLineTests
     [InlineData(new[] { "--size", "800" }, "--size needs WIDTHxHEIGHT")]
     [InlineData(new[] { "--size", "0x600" }, "--size needs WIDTHxHEIGHT")]
     [InlineData(new[] { "--size", "800x-6" }, "--size needs WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "16384x16384" }, "--size needs WIDTHxHEIGHT from 320x240 to 7680x4320")]
+    [InlineData(new[] { "--size", "7681x720" }, "--size needs WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "100x100" }, "--size needs WIDTHxHEIGHT")]
     [InlineData(new[] { "--report", " " }, "--report needs a file name")]
     [InlineData(new[] { "--seed", "1", "--seed", "2" }, "given more than once")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "cannot be used with --headless")]
@@ -60,5 +63,60 @@ public class CommandLineTests
         Assert.Null(result.Options);
         Assert.False(result.HelpRequested);
         Assert.Contains(fragment, result.Error);
+    }
+
+    public static TheoryData<string[], string> Unwritable()
+    {
+        string missing = Path.Combine(Path.GetTempPath(), "nyxel-missing-" + Guid.NewGuid().ToString("N"));
+        return new()
+        {
+            { ["--headless", "--report", Path.Combine(missing, "r.json")], "--report: the folder '" + missing + "' does not exist." },
+            { ["--headless", "--report", Path.GetTempPath()], "is a folder, not a file." },
+            { ["--headless", "--report", "/dev/null"], "--report: '/dev/null' exists and is not a regular file." },
+            { ["--screenshot", Path.Combine(missing, "shot.png")], "--screenshot: the folder '" + missing + "' does not exist." },
+            { ["--report", "bad\u0000name.json"], "is not a usable file name." },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(Unwritable))]
+    public void Files_that_cannot_be_written_are_found_before_the_run_with_exit_code_two(string[] args, string message)
+    {
+        if (!OperatingSystem.IsLinux() && args.Contains("/dev/null")) return;
+        var error = Console.Error;
+        var captured = new StringWriter();
+        Console.SetError(captured);
+        try
+        {
+            Assert.Equal(2, Program.Main(args));
+        }
+        finally
+        {
+            Console.SetError(error);
+        }
+        Assert.Contains(message, captured.ToString());
+        Assert.DoesNotContain("Exception", captured.ToString());
+    }
+
+    [Fact]
+    public void Checking_the_outputs_leaves_no_file_and_changes_none()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "nyxel-outputs-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            string existing = Path.Combine(folder, "old.json");
+            File.WriteAllText(existing, "old report");
+            var options = new ProgramOptions { ReportPath = existing, ScreenshotPath = Path.Combine(folder, "new.png") };
+
+            Assert.Null(CommandLine.CheckOutputs(options));
+
+            Assert.Equal(["old.json"], Directory.GetFiles(folder).Select(Path.GetFileName));
+            Assert.Equal("old report", File.ReadAllText(existing));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

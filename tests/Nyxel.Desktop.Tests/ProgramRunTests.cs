@@ -106,6 +106,24 @@ public class ProgramRunTests
         Assert.Contains("offers no OpenGL 3.3 core context", stderr);
     }
 
+    [Window.DisplayFact]
+    public async Task A_window_run_logs_to_its_file_and_shows_only_warnings_and_errors_on_the_console()
+    {
+        using var run = new ProgramProcess(["--scene", "1", "--frames", "5"], new Dictionary<string, string>
+        {
+            ["DISPLAY"] = Environment.GetEnvironmentVariable("DISPLAY") ?? "",
+            // A value the game refuses: its warning must reach both.
+            ["NYXEL_UNUSED"] = "",
+        });
+        Directory.CreateDirectory(Path.GetDirectoryName(run.SettingsPath)!);
+        Assert.Equal(0, run.WaitForExit());
+        string console = await run.StandardError;
+
+        string log = File.ReadAllText(Assert.Single(Directory.GetFiles(run.LogFolder, "nyxel-*.log")));
+        Assert.Contains("[info] The player starts with", log);
+        Assert.DoesNotContain("[info]", console);
+    }
+
     /// <summary>A display number no X server listens on here.</summary>
     private static string FreeDisplay()
     {

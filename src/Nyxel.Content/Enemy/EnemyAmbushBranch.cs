@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nyxel.Content.Prefabs;
 using Nyxel.Content.Wiring;
+using Nyxel.Engine;
 using Nyxel.Engine.Behaviour;
 using Nyxel.Game.AI;
 using Nyxel.Game.Foundation;
@@ -20,6 +21,47 @@ public static class EnemyAmbushBranch
 
     /// <summary>Binds the branch's blackboard variables on the enemy's tree and appends the branch (one node) to
     /// <paramref name="builder"/>, inside whatever composite is open there.</summary>
+    // The player has walked into view of the spot. If the enemy can see the player's body from its eyes, it runs at
+    // the player and strikes once it is within reach; it fails quietly otherwise. A player it sees well enough (in
+    // sight range, in the field of view) draws the full chase from above at once, so the pounce is the run at a
+    // player spotted from the spot beyond that.
+    private static void AppendPounce(TreeBuilder builder, EnemyRig enemy, GameAssets assets)
+    {
+        builder.Selector(name: "Pounce Or Let Go")
+            .Sequence(name: "Pounce")
+                .Condition(new CanSeeTargetTest
+                {
+                    checkViewObstructed = true,
+                    target = BBParameter<SceneObject?>.Of(EnemyTrees.PlayerVariable),
+                    enemySettings = BBParameter<EnemySettings?>.Of(EnemyTrees.EnemySettingsVariable),
+                    eyesPos = new Vector3(0f, EnemyPrefab.EyeHeight, 0f),
+                    layersToHitMask = enemy.Vision._layersToHitMask,
+                });
+        EnemyTrees.AppendWithDoors(builder, "Run At Player", EnemyTrees.RunSpeedVariable, EnemyState.Run, EnemyState.Run, w => w
+            .Action(new SetDestinationToPlayer
+            {
+                player = BBParameter<SceneObject?>.Of(EnemyTrees.PlayerVariable),
+                enemySettings = BBParameter<EnemySettings?>.Of(EnemyTrees.EnemySettingsVariable),
+            })
+            .Action(new ChasePlayer
+            {
+                player = BBParameter<SceneObject?>.Of(EnemyTrees.PlayerVariable),
+                enemySettings = BBParameter<EnemySettings?>.Of(EnemyTrees.EnemySettingsVariable),
+                enemyVision = BBParameter<EnemyVision?>.Of(EnemyTrees.EnemyVisionVariable),
+            })
+            .Action(new AttackPlayer
+            {
+                player = BBParameter<SceneObject?>.Of(EnemyTrees.PlayerVariable),
+                enemySettings = BBParameter<EnemySettings?>.Of(EnemyTrees.EnemySettingsVariable),
+                _onPlayerDamaged = assets.OnPlayerDamagedAmount,
+                _onEnemyAttack = assets.OnEnemyAttack,
+            }));
+        builder.End()
+            // Let go: the enemy walks on.
+            .Action(new SetEnemyState { state = EnemyState.Walk })
+            .End();
+    }
+
     public static TreeBuilder AppendAmbush(TreeBuilder builder, EnemyRig enemy, EnemyAmbushRig ambush, GameAssets assets, PlayerRig player)
     {
         ArgumentNullException.ThrowIfNull(builder);
@@ -42,7 +84,7 @@ public static class EnemyAmbushBranch
             w.Action(new SetDestination { destination = BBParameter<Vector3>.Of(AmbushPositionVariable) });
             EnemyTrees.AppendWalkClosingDoors(w);
         });
-        return builder
+        builder
                             .Selector(name: "Ambush Kind")
                                 .Sequence(name: "Corridor")
                                     .CheckVariable(HasCorridorInfoVariable, true)
@@ -69,7 +111,9 @@ public static class EnemyAmbushBranch
                                         _onEnableIK = assets.OnEnableIK,
                                     })
                                 .End()
-                            .End()
+                            .End();
+        AppendPounce(builder, enemy, assets);
+        return builder
                         .End()
                         .Inverter()
                             .Sequence(name: "Give Up")

@@ -9,7 +9,7 @@ using Nyxel.Game.Foundation;
 namespace Nyxel.Content.Enemy;
 
 /// <summary>
-/// The enemy's behaviour tree. A dynamic selector over five branches, highest first:
+/// The enemy's behaviour tree. A dynamic selector over four branches, highest first:
 /// <list type="number">
 /// <item>Flee while the shotgun's flee flag is up: a chase under way is announced over, then a sprint to a far
 /// waypoint; a flight that cannot start is given up. The flag is cleared either way.</item>
@@ -20,7 +20,8 @@ namespace Nyxel.Content.Enemy;
 /// <item>Search the latest noise: run there, closing the doors passed on the way, and pause; a noise that cannot be
 /// reached ends the search.</item>
 /// <item>Roam: lie in ambush when its cool-down allows (walk to the spot closing doors, wait), else a patrol leg: walk
-/// to a random waypoint closing doors, take its facing, pause for the difficulty's idle time.</item>
+/// to a random waypoint closing doors, take its facing, pause for the difficulty's idle time. An ambush that spots
+/// the player pounces (see <see cref="EnemyAmbushBranch"/>).</item>
 /// </list>
 /// Every walk, run and sprint sits in <see cref="AppendWithDoors"/>: a closed door found ahead on the path interrupts
 /// it; the enemy goes to the door's near side, turns, opens it (a locked one is rattled once and remembered, which
@@ -42,7 +43,6 @@ public static class EnemyTrees
     public const string HasNoiseVariable = "hasNotifySoundPosition";
     public const string ChaseStartedVariable = "chaseStarted";
     public const string IsChasingVariable = "isChasing";
-    public const string PlayerInVisionVariable = "playerInVision";
     public const string IsSearchingVariable = "isSearching";
     public const string SightingSpentVariable = "sightingSpent";
     public const string WalkSpeedVariable = "walkSpeed";
@@ -81,8 +81,6 @@ public static class EnemyTrees
         });
         bb.BindProperty<bool>(IsFleeingVariable, rig.Notifier, nameof(EnemyNotifier.IsFleeing));
         bb.BindProperty<bool>(HasNoiseVariable, rig.Notifier, nameof(EnemyNotifier.HasNotifySoundPosition));
-        // The sight sits on a child object, so the tree reads its flag through the blackboard.
-        bb.BindProperty<bool>(PlayerInVisionVariable, rig.Vision, nameof(EnemyVision.PlayerInVision));
         // Bound, not copied: the settings take the difficulty's record when the scene loads, after this has run.
         bb.BindProperty<float>(WalkSpeedVariable, settings, nameof(EnemySettings.WalkSpeed));
         bb.BindProperty<float>(RunSpeedVariable, settings, nameof(EnemySettings.RunSpeed));

@@ -33,13 +33,12 @@ public static class IngameScene
         var front = FlowFrontContent.Install(scene, assets, player);
         hud.Hud.OptionsButton.Clicked.AddListener(front.Options.OpenOptions);
         front.Options.GetComponent<Interface.OptionsKey>()!._opener = hud.Hud.OptionsButton;
-        ClickSounds.Bind(scene, hud.Hud.OptionsButton);
         DoorsContent.Install(scene, assets, player);
         StoryContent.Install(scene, assets, player);
         var enemy = EnemyContent.Install(scene, assets, player);
-        EnemyPresentationExtras.Install(scene, assets, player);
-        var ambush = EnemyAmbushContent.Install(scene, assets, player);
-        EnemyDoorsContent.Install(scene, assets, player);
+        EnemyPresentationExtras.Install(scene, assets, player, enemy);
+        var ambush = EnemyAmbushContent.Install(scene, assets, player, enemy);
+        EnemyDoorsContent.Install(scene, assets, player, enemy);
         EnemyTrees.Complete(enemy, player, assets, ambush);
         LocksContent.Install(scene, assets, player);
         PropsContent.Install(scene, assets, player);

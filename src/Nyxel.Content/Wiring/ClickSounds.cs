@@ -8,7 +8,8 @@ namespace Nyxel.Content.Wiring;
 /// <summary>
 /// The click of the interface's buttons: one <see cref="SoundStuff"/> per scene that plays the click through the
 /// scene's pooled sound player, and the binding of each menu button to it. Buttons whose own screen already sounds
-/// (the keypad, the reading screens' close) and the player's action controls are left out.
+/// (the keypad, the reading screens' close) and the player's action controls are left out, and so is the in-game
+/// options button: opening the panel pauses every pooled sound, and a click played then would take the place of one.
 /// </summary>
 public static class ClickSounds
 {

@@ -45,10 +45,15 @@ public static class DeveloperContent
 
         var fps = root.AddComponent<FPSDisplay>();
         var options = root.AddComponent<DeveloperOptions>();
-        var slots = scene.FindAll<InventorySlot>(includeInactive: true);
-        if (slots.Count > 0) options._slot1 = slots[0];
-        if (slots.Count > 1) options._slot2 = slots[1];
-        if (slots.Count > 2) options._slot3 = slots[2];
+        // The inventory is another installer's: its slots are wired once every object exists.
+        scene.AddReferenceStep("Developer options", () =>
+        {
+            var slots = scene.FindAll<InventorySlot>(includeInactive: true);
+            if (slots.Count < 3) throw new SceneReferenceException($"Scene '{scene.Name}': the developer options need three inventory slots, and there are {slots.Count}.");
+            options._slot1 = slots[0];
+            options._slot2 = slots[1];
+            options._slot3 = slots[2];
+        });
 
         var menu = root.AddComponent<DeveloperMenuButton>();
         menu._options = options;

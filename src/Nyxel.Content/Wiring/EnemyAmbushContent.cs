@@ -46,9 +46,11 @@ public static class EnemyAmbushContent
         return list;
     }
 
-    public static EnemyAmbushRig Install(Scene scene, GameAssets assets, PlayerRig rig)
+    /// <summary>Puts the ambush manager and the eyes on <paramref name="enemyRig"/>'s enemy.</summary>
+    public static EnemyAmbushRig Install(Scene scene, GameAssets assets, PlayerRig rig, EnemyRig enemyRig)
     {
-        var enemy = scene.FindObject(EnemyPrefab.ObjectName) ?? throw new InvalidOperationException("The ambush needs the enemy.");
+        ArgumentNullException.ThrowIfNull(enemyRig);
+        var enemy = enemyRig.Enemy;
         var manager = enemy.AddComponent<EnemyAmbushManager>();
         manager.ambushCorridorInfoList = [.. CorridorSpots()];
         manager.ambushRoomInfoList = [.. RoomSpots()];

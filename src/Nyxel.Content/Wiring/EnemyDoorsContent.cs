@@ -15,14 +15,14 @@ namespace Nyxel.Content.Wiring;
 /// </summary>
 public static class EnemyDoorsContent
 {
-    /// <summary>Call after the doors and the enemy are installed, before the scene loads.</summary>
-    /// <exception cref="InvalidOperationException">The scene has no enemy.</exception>
-    public static EnemyDoorScanner Install(Scene scene, GameAssets assets, PlayerRig rig)
+    /// <summary>Puts the door scanner on <paramref name="enemyRig"/>'s enemy, before the scene loads.</summary>
+    public static EnemyDoorScanner Install(Scene scene, GameAssets assets, PlayerRig rig, EnemyRig enemyRig)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var enemy = scene.FindObject(EnemyPrefab.ObjectName) ?? throw new InvalidOperationException("The door scanner needs the enemy.");
-        var agent = enemy.GetComponent<EnemyAgent>() ?? throw new InvalidOperationException("The enemy has no EnemyAgent.");
-        var settings = enemy.GetComponent<EnemySettings>() ?? throw new InvalidOperationException("The enemy has no EnemySettings.");
+        ArgumentNullException.ThrowIfNull(enemyRig);
+        var enemy = enemyRig.Enemy;
+        var agent = enemyRig.Agent;
+        var settings = enemyRig.Settings;
 
         var scanner = enemy.AddComponent<EnemyDoorScanner>();
         scanner._enemyAgent = agent;

@@ -27,8 +27,7 @@ public sealed record EnemyPresentationExtrasParts(
 /// <summary>
 /// The enemy's body language and voice in the in-game scene: the animator over its bones with a whole-body layer and
 /// an upper-body layer, the state clips, head tracking towards the player's eye, the voice, breathing and footstep
-/// sources in 3D, and the chase music faded by the scene's audio fader. Call after the enemy and the fader exist;
-/// without an enemy (a scene built without one) nothing is added.
+/// sources in 3D, and the chase music faded by the scene's audio fader, all on the enemy it is given.
 /// </summary>
 public static class EnemyPresentationExtras
 {
@@ -40,13 +39,13 @@ public static class EnemyPresentationExtras
     /// <summary>The swing is heard as the arm comes down, this long after the attack starts.</summary>
     public const float WooshDelay = 0.35f;
 
-    public static EnemyPresentationExtrasParts? Install(Scene scene, GameAssets assets, PlayerRig rig)
+    public static EnemyPresentationExtrasParts Install(Scene scene, GameAssets assets, PlayerRig rig, EnemyRig enemyRig)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);
         ArgumentNullException.ThrowIfNull(rig);
-        var enemy = scene.FindObject(EnemyPrefab.ObjectName);
-        if (enemy is null) return null;
+        ArgumentNullException.ThrowIfNull(enemyRig);
+        var enemy = enemyRig.Enemy;
 
         var clips = EnemyClips.Create();
         var animator = enemy.AddComponent<SkeletalAnimator>();

@@ -53,7 +53,8 @@ public static class HeadlessRun
             loop.LoadScene(build());
             stats.SceneLoadMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             loaded?.Invoke(loop.ActiveScene!);
-            for (int i = 0; i < frames; i++)
+            // A stop signal ends the run early, with its report.
+            for (int i = 0; i < frames && !StopSignals.Requested; i++)
             {
                 // The player thinks between frames, outside the frame's measures, as a person's thinking would be.
                 play?.Think(loop);

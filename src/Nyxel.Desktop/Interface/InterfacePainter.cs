@@ -97,7 +97,11 @@ internal static unsafe class InterfacePainter
         if (++_frames % 600 == 0) Prune();
     }
 
-    /// <summary>Frees the uploaded textures (before the window closes).</summary>
+    /// <summary>Textures uploaded and not yet released.</summary>
+    internal static int TextureCount => Textures.Count;
+
+    /// <summary>Frees the uploaded textures and forgets the laid-out labels (when a scene goes, and before the window
+    /// closes).</summary>
     public static void Release()
     {
         foreach (var entry in Textures.Values) Raylib.UnloadTexture(entry.Gpu);

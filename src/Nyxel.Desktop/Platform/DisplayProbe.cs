@@ -23,7 +23,15 @@ internal static unsafe class DisplayProbe
 
     private static int _xErrors;
 
-    /// <summary>What keeps the window from opening, or null when the display and its OpenGL look usable.</summary>
+    // The probe's connection stays open until the window has its own: an X server with no client left resets, and a
+    // window opened while it resets fails as if there were no server.
+    private static IntPtr _heldDisplay;
+    private static string? _heldName;
+    private static delegate* unmanaged<IntPtr, int> _closeHeld;
+
+    /// <summary>What keeps the window from opening, or null when the display and its OpenGL look usable. After a
+    /// success the connection to the display is held until <see cref="Release"/>, and a second probe of the same
+    /// display answers at once.</summary>
     public static string? FindProblem()
     {
         if (!OperatingSystem.IsLinux()) return null;
@@ -35,6 +43,8 @@ internal static unsafe class DisplayProbe
                 : "WAYLAND_DISPLAY is set but DISPLAY is not: the window draws through X11, so a Wayland session needs XWayland.";
         }
         string shown = LogText.Clean(display);
+        if (_heldDisplay != IntPtr.Zero && _heldName == shown) return null;
+        Release();
         if (!NativeLibrary.TryLoad(X11Library, out var x11))
             return $"The X11 client library ({X11Library}) is not installed.";
         IntPtr glx = IntPtr.Zero;
@@ -63,7 +73,14 @@ internal static unsafe class DisplayProbe
         var defaultDepth = (delegate* unmanaged<IntPtr, int, int>)Export(x11, "XDefaultDepth");
 
         IntPtr dpy = openDisplay(IntPtr.Zero);
+        // A server that is resetting (its last client just left) refuses for a moment.
+        for (int attempt = 0; dpy == IntPtr.Zero && attempt < 3; attempt++)
+        {
+            Thread.Sleep(100);
+            dpy = openDisplay(IntPtr.Zero);
+        }
         if (dpy == IntPtr.Zero) return $"No X server answers at DISPLAY={display}.";
+        bool keep = false;
         // Xlib's own handler ends the process on the first protocol error; count errors instead.
         IntPtr previous = setErrorHandler((IntPtr)(delegate* unmanaged<IntPtr, IntPtr, int>)&CountError);
         try
@@ -95,7 +112,9 @@ internal static unsafe class DisplayProbe
             IntPtr config = configs[0];
             try
             {
-                return TryCoreContext(dpy, glx, config, sync, display);
+                string? problem = TryCoreContext(dpy, glx, config, sync, display);
+                keep = problem is null;
+                return problem;
             }
             finally
             {
@@ -106,7 +125,13 @@ internal static unsafe class DisplayProbe
         {
             sync(dpy, 0);
             setErrorHandler(previous);
-            closeDisplay(dpy);
+            if (keep)
+            {
+                _heldDisplay = dpy;
+                _heldName = display;
+                _closeHeld = closeDisplay;
+            }
+            else closeDisplay(dpy);
         }
     }
 
@@ -131,6 +156,15 @@ internal static unsafe class DisplayProbe
         }
         destroyContext(dpy, context);
         return null;
+    }
+
+    /// <summary>Closes the connection a successful probe kept open; call once the window is open (or will not be).</summary>
+    public static void Release()
+    {
+        if (_heldDisplay == IntPtr.Zero) return;
+        _closeHeld(_heldDisplay);
+        _heldDisplay = IntPtr.Zero;
+        _heldName = null;
     }
 
     private static IntPtr Export(IntPtr library, string name) => NativeLibrary.GetExport(library, name);

@@ -40,6 +40,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     private readonly Vector4[] _lightColor = new Vector4[LitShader.MaxLights];
     private readonly float[] _lightScore = new float[LitShader.MaxLights];
     private ScreenOverlay[] _overlayOrder = new ScreenOverlay[8];
+    private Scene? _drawnScene;
     private bool _disposed;
 
     public RaylibRenderer()
@@ -74,9 +75,21 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     /// <summary>Set by every <see cref="Draw"/>; the window runner clears it and draws a blank frame when nothing drew.</summary>
     public bool DrewFrame { get; set; }
 
+    /// <summary>What is held on the GPU for the scene drawn last: meshes, textures, world-label texts and the
+    /// interface's textures.</summary>
+    internal (int Meshes, int Textures, int Labels, int InterfaceTextures) Uploads =>
+        (_meshes.Count, _textures.Count, _labelTexts.Count, InterfacePainter.TextureCount);
+
     public void Draw(Scene scene)
     {
         DrewFrame = true;
+        if (!ReferenceEquals(scene, _drawnScene))
+        {
+            // A new scene: what the last one uploaded goes with it, or every load would add its meshes and textures
+            // to the window's memory for good. What the scenes share is uploaded again on first use.
+            if (_drawnScene is not null) ReleaseUploads();
+            _drawnScene = scene;
+        }
         var world = scene.FindModule<RenderWorld>();
         var settings = world?.Settings;
         var (width, height) = RenderSize;
@@ -134,15 +147,31 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     /// <summary>Writes the back buffer as drawn so far to <paramref name="path"/> and records whether it worked.</summary>
     public void CaptureNow(string path) => LastCaptureSucceeded = Capture(path);
 
-    /// <summary>Writes the current back buffer as PNG; raylib's own screenshot drops folders from the path.</summary>
+    /// <summary>Writes the current back buffer as PNG, whatever the name's extension (raylib picks the format from
+    /// it), through a temporary file in the same folder so that a half-written picture never stands under the name.
+    /// raylib's own screenshot drops folders from the path.</summary>
     public static bool Capture(string path)
     {
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        string temp = full + "." + Guid.NewGuid().ToString("N") + ".png";
         var image = Raylib.LoadImageFromScreen();
-        try { return Raylib.ExportImage(image, full); }
-        finally { Raylib.UnloadImage(image); }
+        try
+        {
+            if (!Raylib.ExportImage(image, temp)) return false;
+            File.Move(temp, full, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+            if (File.Exists(temp)) File.Delete(temp);
+        }
     }
 
     // ---------------------------------------------------------------- lights and fog
@@ -472,16 +501,23 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
-    public void Dispose()
+    private void ReleaseUploads()
     {
-        if (_disposed) return;
-        _disposed = true;
         foreach (var m in _meshes.Values) Raylib.UnloadMesh(m.Mesh);
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t.Texture);
         foreach (var l in _labelTexts.Values) l.Dispose();
         _meshes.Clear();
         _textures.Clear();
         _labelTexts.Clear();
+        InterfacePainter.Release();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        ReleaseUploads();
+        _drawnScene = null;
         // UnloadMaterial would also unload the shared default texture; free only what LoadMaterialDefault made.
         Raylib.MemFree(_material.Maps);
         Raylib.UnloadShader(_shader);

@@ -1,11 +1,11 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Nyxel.Content.Scenes;
 using Nyxel.Desktop.Input;
 using Nyxel.Desktop.Rendering;
 using Nyxel.Engine;
 using Nyxel.Engine.Hosting;
 using Nyxel.Engine.Input;
+using Nyxel.Engine.Settings;
 using Raylib_cs;
 
 namespace Nyxel.Desktop.Window;
@@ -63,6 +63,8 @@ public static class WindowRunner
         }
 
         Time.Reset();
+        // The report counts what this run logged, also when runs follow one another in one process (tests).
+        Engine.Diagnostics.DebugLog.ResetCounts();
         InputState.Reset();
         if (options.Seed is { } seed) GlobalRandom.Seed(seed);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -71,7 +73,14 @@ public static class WindowRunner
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), "Nyxel");
+        try
+        {
+            Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), "Nyxel");
+        }
+        finally
+        {
+            Platform.DisplayProbe.Release();
+        }
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Nyxel could not open its window on this display.");
@@ -119,13 +128,12 @@ public static class WindowRunner
                     start.End = options.End;
                 }
             };
+            var report = new RunStats(options.Frames ?? 4096);
+            report.Attach(loop);
             try
             {
-                var report = new RunStats(options.Frames ?? 4096);
-                report.Attach(loop);
                 loop.LoadScene(scene());
                 stats = RunFrames(loop, renderer, options, report, play);
-                if (options.ReportPath is { } path) report.WriteReport(path, options.Scene, options.Seed, options.Difficulty);
             }
             finally
             {
@@ -135,7 +143,11 @@ public static class WindowRunner
                 input.Dispose();
                 Nyxel.Engine.Audio.AudioDevice.Reset();
                 Engine.Hosting.Platform.Reset();
+                // Saved once the scene is gone, as a scene change saves; before the report, so that a save that
+                // fails is among the warnings it counts.
+                StoredSettings.Save();
             }
+            if (options.ReportPath is { } path) report.WriteReport(path, options.Scene, options.Seed, options.Difficulty);
             if (options.ScreenshotPath is not null && !renderer.LastCaptureSucceeded)
             {
                 Console.Error.WriteLine($"Nyxel could not write the screenshot to '{options.ScreenshotPath}'.");
@@ -151,14 +163,8 @@ public static class WindowRunner
         return exitCode;
     }
 
-    private static volatile bool _signalled;
-
     private static WindowRunStats RunFrames(GameLoop loop, RaylibRenderer renderer, ProgramOptions options, RunStats report, ScriptedPlay? play)
     {
-        // An interrupt or a terminate ends the run like closing the window: settings are saved, the screenshot taken.
-        _signalled = false;
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         int limit = options.Frames is { } n ? Math.Max(1, n) : int.MaxValue;
         int frames = 0;
         long startBytes = 0, endBytes = 0, startTicks = 0, endTicks = 0;
@@ -166,7 +172,9 @@ public static class WindowRunner
         bool closing = false;
         while (frames < limit)
         {
-            if (!closing && (Raylib.WindowShouldClose() || _signalled || (Engine.Hosting.Platform.Current as Platform.DesktopPlatform)?.QuitRequested == true))
+            // A stop signal (SIGTERM, SIGINT, SIGHUP) closes the window as its close button does.
+            if (!closing && (Raylib.WindowShouldClose() || StopSignals.Requested
+                || (Engine.Hosting.Platform.Current as Platform.DesktopPlatform)?.QuitRequested == true))
             {
                 // The last frame is the one that shows when the window closes; draw one more to capture it.
                 if (options.ScreenshotPath is null) break;
@@ -201,12 +209,6 @@ public static class WindowRunner
         if (measuredFrames == 0) return new WindowRunStats(frames, 0, 0, 0);
         double seconds = (endTicks - startTicks) / (double)Stopwatch.Frequency;
         return new WindowRunStats(frames, measuredFrames, measuredFrames / Math.Max(seconds, 1e-9), (endBytes - startBytes) / (double)measuredFrames);
-    }
-
-    private static void OnSignal(PosixSignalContext context)
-    {
-        context.Cancel = true;
-        _signalled = true;
     }
 
     private static void DrawEmptyFrame(RaylibRenderer renderer)

@@ -113,6 +113,7 @@ public sealed class ConsoleLogSink : ILogSink
     public void Write(LogLevel level, string message)
     {
         if (level < MinimumLevel) return;
+        message = LogText.KeepLines(message);
         Console.Error.WriteLine(level switch
         {
             LogLevel.Warning => "[warning] " + message,

@@ -40,6 +40,22 @@ public static class LogText
         return text.ToString();
     }
 
+    /// <summary>
+    /// The program's own multi-line message with every control character but the line break shown as <c>?</c>, so
+    /// that whatever slipped into it cannot drive the terminal. Outside text inside it should already be
+    /// <see cref="Clean"/>ed: only that keeps it from starting a line.
+    /// </summary>
+    public static string KeepLines(string message)
+    {
+        bool clean = true;
+        foreach (char c in message)
+            if (char.IsControl(c) && c != '\n') { clean = false; break; }
+        if (clean) return message;
+        var text = new StringBuilder(message.Length);
+        foreach (char c in message) text.Append(char.IsControl(c) && c != '\n' ? '?' : c);
+        return text.ToString();
+    }
+
     /// <summary>True when <paramref name="text"/> holds no character that <see cref="Clean"/> would replace.</summary>
     public static bool IsClean(string text)
     {

@@ -6,7 +6,7 @@ namespace Nyxel.Engine.Settings;
 /// Tells a regular file from a pipe, a socket or a device, following symbolic links, without opening it: opening a
 /// named pipe blocks until someone writes to it, and a device such as /dev/zero never ends.
 /// </summary>
-internal static unsafe partial class RegularFile
+public static unsafe partial class RegularFile
 {
     private const int AtCurrentFolder = -100;
     private const uint StatxType = 0x1;

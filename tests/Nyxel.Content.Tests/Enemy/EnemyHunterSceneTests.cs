@@ -1,6 +1,7 @@
 using System.Numerics;
 using Nyxel.Content.Building;
 using Nyxel.Content.Enemy;
+using Nyxel.Content.Prefabs;
 using Nyxel.Content.Wiring;
 using Nyxel.Engine;
 using Nyxel.Engine.Diagnostics;
@@ -23,14 +24,15 @@ public sealed class EnemyHunterSceneTests
     {
         using var s = new HunterScene();
         s.Blind();
-        // Next to the enemy in the library, so that every far waypoint lies beyond the locked door.
-        s.PlacePlayer(HostelLayout.Plan.World("Library", 2.5f, 0.02f, 6f));
+        // Next to the enemy behind the locked door, so that the far waypoints lie beyond it.
+        s.PlaceEnemy(s.Inside(4f), s.YawOutwards);
+        s.PlacePlayer(s.Inside(5f) + new Vector3(0f, 0.02f, 0f));
         GameAssets.Run.OnEnemyIsFleeing.RaiseEvent();
         s.StepSeconds(12f);
         Assert.Empty(s.Doors.ClosedPasses);
-        Assert.Equal(1, s.Doors.RattlesOf(s.DoorB));
+        Assert.Equal(1, s.Doors.RattlesOf(s.LockedDoor));
         Assert.False(s.Notifier.IsFleeing);
-        Assert.True(s.LockedDoors.IsRemembered(s.DoorInfoOf(s.DoorB)));
+        Assert.True(s.LockedDoors.IsRemembered(s.DoorInfoOf(s.LockedDoor)));
         NoErrors(s);
     }
 
@@ -38,17 +40,10 @@ public sealed class EnemyHunterSceneTests
     public void A_chase_after_the_player_shut_a_door_opens_it_before_going_through()
     {
         using var s = new HunterScene();
-        // Blind while the door opens: the player at the start is in line with the open doorways.
-        s.Blind();
-        s.UnlockDoorB();
-        var door = s.DoorB;
-        door.Interact();
-        s.StepSeconds(1.5f);
-        Assert.True(door.IsOpen);
-        s.Unblind();
-        // In the corridor before the open doorway, and the enemy in the library looking out through it.
-        s.PlacePlayer(HostelLayout.Plan.World("West corridor", 1.4f, 0.02f, 20f), 270f);
-        s.PlaceEnemy(HostelLayout.Plan.World("Library", 2.6f, 0f, 4f), 90f);
+        s.OpenLockedDoorUnseen();
+        var door = s.LockedDoor;
+        s.PlacePlayer(s.Beyond(4f) + new Vector3(0f, 0.02f, 0f), s.YawOutwards);
+        s.PlaceEnemy(s.Inside(3f), s.YawOutwards);
         var states = new List<EnemyState>();
         Action<EnemyState> onState = states.Add;
         GameAssets.Run.OnStateChange.OnEventRaised += onState;
@@ -94,16 +89,23 @@ public sealed class EnemyHunterSceneTests
         Assert.InRange(times.Count, 1, 1 + (int)(200f / forget));
         for (int i = 1; i < times.Count; i++) Assert.True(times[i] - times[i - 1] >= forget, $"rattles at {string.Join(", ", times)}");
 
-        // A noise in the corridor, beyond the door: one more try.
-        while (!s.LockedDoors.IsRemembered(s.DoorInfoOf(s.DoorB))) s.Step();
+        // A noise on the enemy's own side: searched, and the door stays remembered.
+        while (!s.LockedDoors.IsRemembered(s.DoorInfoOf(s.LockedDoor))) s.Step();
         int before = times.Count;
-        GameAssets.Run.OnNotifyPlayerPositionWithoutRange.RaiseEvent(); // the player stands in the lobby
+        GameAssets.Run.OnNotifyObjectPosition.RaiseEvent(s.Inside(2f));
+        s.StepSeconds(4f);
+        Assert.Equal(before, times.Count);
+        Assert.True(s.LockedDoors.IsRemembered(s.DoorInfoOf(s.LockedDoor)));
+
+        // A noise beyond the door: one more try.
+        s.PlacePlayer(s.Beyond(3f) + new Vector3(0f, 0.02f, 0f));
+        GameAssets.Run.OnNotifyPlayerPositionWithoutRange.RaiseEvent();
         s.StepSeconds(8f);
         Assert.Equal(before + 1, times.Count);
         Assert.False(s.Tree.Blackboard.GetValue<bool>(EnemyTrees.IsSearchingVariable));
 
         // Unlocked: forgotten at once, and the enemy walks through the door it opens.
-        s.UnlockDoorB();
+        s.UnlockAll();
         s.Step();
         Assert.Equal(0, s.LockedDoors.Count);
         Assert.Empty(s.Doors.ClosedPasses);
@@ -117,21 +119,22 @@ public sealed class EnemyHunterSceneTests
         // Held where the test puts it: the agent would keep it on the walkable mesh, clear of the corridor's walls.
         s.Tree.StopBehaviour();
         s.Nav.Enabled = false;
-        var door = s.DoorB;
+        var door = s.LockedDoor;
         var leaf = door.GetComponent<BoxCollider>()!;
-        // Just past the leaf's latch edge, in the gap it leaves to swing clear of the frame.
+        // Just past the leaf's latch edge, in the gap it leaves to swing clear of the frame; the enemy 3 m off the
+        // door on one side, the player's eye 3 m off on the other, both on the line across the door through the gap.
         Vector3 edge = door.Transform.TransformPoint(leaf.Center + new Vector3(leaf.Size.X * 0.5f + 0.004f, 0f, 0f));
-        // The hinge's forward runs through the doorway, into the library.
-        Vector3 into = door.Transform.Parent!.Forward;
-        float yaw = MathF.Atan2(-into.X, -into.Z) * MathX.Rad2Deg;
-        s.Enemy.Transform.Rotation = MathX.Euler(0f, yaw, 0f);
+        Vector3 across = Vector3.Normalize(door.GetDoorBackPosition - door.GetDoorFrontPosition);
         var eye = s.Vision.EnemyCurrentLinecastTransform!;
+        float yaw = MathF.Atan2(across.X, across.Z) * 180f / MathF.PI;
+        s.Enemy.Transform.Rotation = MathX.Euler(0f, yaw, 0f);
         Vector3 eyeOffset = eye.Position - s.Enemy.Transform.Position;
-        var enemyAt = edge + into * 3f - eyeOffset;
-        s.Enemy.Transform.Position = enemyAt with { Y = 0f };
+        Vector3 enemyAt = edge - across * 3f - eyeOffset;
+        s.Enemy.Transform.Position = new Vector3(enemyAt.X, 0f, enemyAt.Z);
+        s.PlacePlayer(Vector3.Zero, yaw);
         Vector3 cameraOffset = s.Player.Camera.Transform.Position - s.Player.Player.Transform.Position;
-        var playerAt = edge - into * 1.1f - cameraOffset;
-        s.PlacePlayer(playerAt with { Y = 0.02f }, yaw + 180f);
+        Vector3 playerAt = edge + across * 3f - cameraOffset;
+        s.PlacePlayer(new Vector3(playerAt.X, 0.02f, playerAt.Z), yaw);
         s.Host.Step();
         // The line runs through the gap: without the blockers the enemy would see the player.
         bool blocked = Physics.Linecast(eye.Position, s.Player.Camera.Transform.Position, out var hit, s.Vision._layersToHitMask);
@@ -139,7 +142,7 @@ public sealed class EnemyHunterSceneTests
         Assert.False(s.Vision.PlayerInView);
         Assert.False(s.Vision.PlayerInVision);
 
-        s.UnlockDoorB();
+        s.UnlockAll();
         door.Interact();
         s.StepSeconds(1.5f);
         Assert.True(s.Vision.PlayerInView);
@@ -150,7 +153,7 @@ public sealed class EnemyHunterSceneTests
     {
         using var s = new HunterScene();
         s.Blind();
-        s.UnlockDoorB();
+        s.UnlockAll();
         int movingFrames = 0, idleWhileMoving = 0, idleFrames = 0;
         for (int i = 0; i < 90 * 30; i++)
         {
@@ -174,14 +177,10 @@ public sealed class EnemyHunterSceneTests
     public void A_player_seen_near_the_edge_of_sight_is_chased_once_not_given_up_and_chased_again(string difficulty)
     {
         using var s = new HunterScene(difficulty);
-        s.Blind();
-        s.UnlockDoorB();
-        s.DoorB.Interact();
-        s.StepSeconds(1.5f);
-        s.Unblind();
-        // Down the straight west corridor, 18 m from the enemy, inside the 20 m sight range.
-        s.PlacePlayer(HostelLayout.Plan.World("West corridor", 1.2f, 0.02f, 2.5f), 0f);
-        s.PlaceEnemy(HostelLayout.Plan.World("West corridor", 1.2f, 0f, 20.5f), 180f);
+        s.OpenLockedDoorUnseen();
+        // Straight out through the open doorway, 18 m from the enemy, inside the 20 m sight range.
+        s.PlacePlayer(s.Beyond(13.5f) + new Vector3(0f, 0.02f, 0f), s.YawOutwards);
+        s.PlaceEnemy(s.Inside(4.5f), s.YawOutwards);
         var chase = new List<bool>();
         Action<bool> onChase = chase.Add;
         GameAssets.Run.ChaseStarted.OnEventRaised += onChase;
@@ -211,15 +210,13 @@ public sealed class EnemyHunterSceneTests
     {
         using var s = new HunterScene();
         s.Blind();
-        s.UnlockDoorB();
-        // Far above and beside the building: no walkable point anywhere near.
-        s.PlacePlayer(new Vector3(60f, 12f, 60f));
+        s.UnlockAll();
+        // Far above the building: no walkable point anywhere near.
+        s.PlacePlayer(s.Enemy.Transform.Position + new Vector3(0f, 12f, 0f));
         GameAssets.Run.OnNotifyPlayerPositionWithoutRange.RaiseEvent();
         s.StepSeconds(0.5f);
         Assert.False(s.Notifier.HasNotifySoundPosition);
         Assert.False(s.Tree.Blackboard.GetValue<bool>(EnemyTrees.IsSearchingVariable));
-        // The tree's next tick puts the patrol's walk back: the run the search began may show for a frame or two.
-        s.StepSeconds(0.5f);
         int running = 0;
         for (int i = 0; i < 5 * 30; i++)
         {
@@ -242,7 +239,7 @@ public sealed class EnemyHunterSceneTests
             h.Settings._ambushCooldownTime = 20f;
             h.Vision._playerCam = null;
         });
-        s.UnlockDoorB();
+        s.UnlockAll();
         var manager = s.Enemy.GetComponent<EnemyAmbushManager>()!;
         var pauses = new List<float>();
         var seen = new HashSet<string>();
@@ -264,6 +261,67 @@ public sealed class EnemyHunterSceneTests
         Assert.NotEmpty(pauses);
         // The longest stands are the patrol's own pauses (a door's turn is shorter).
         Assert.Equal(s.Settings.IdlePauseTime, pauses.Max(), 0.1);
+        NoErrors(s);
+    }
+
+    [Fact]
+    public void An_ambush_that_spots_the_player_runs_at_it_and_strikes_with_the_simple_swing()
+    {
+        using var s = new HunterScene(seed: 7, beforeFirstFrame: h =>
+        {
+            h.Settings._ambushCooldownTime = 1f;
+            h.Settings._ambushHidingTime = 30f;
+        });
+        s.UnlockAll();
+        // The ambush branch alone, as the roam runs it: no chase above it to take over.
+        var rig = new EnemyRig(s.Enemy, s.Settings, s.Nav, s.Agent, s.States, s.Vision, s.Notifier,
+            s.Enemy.GetComponent<EnemyWaypoints>()!, s.Tree, s.Enemy.Transform, s.Enemy.Transform, s.Enemy.Transform);
+        var ambush = new EnemyAmbushRig(s.Enemy.GetComponent<EnemyAmbushManager>()!,
+            s.Enemy.Transform.Find("LeftEye")!.Object, s.Enemy.Transform.Find("RightEye")!.Object);
+        var builder = new Nyxel.Engine.Behaviour.TreeBuilder("Ambush Test").Selector();
+        EnemyAmbushBranch.AppendAmbush(builder, rig, ambush, GameAssets.Run, s.Player);
+        s.Tree.StartBehaviour(builder.Wait(0.2f).End().Build());
+        s.Blind();
+        for (int i = 0; i < 60 * 30 && s.States.CurrentState is not (EnemyState.Ambush or EnemyState.AmbushFlipped or EnemyState.AmbushIdle); i++)
+            s.Step();
+        Assert.True(s.States.CurrentState is EnemyState.Ambush or EnemyState.AmbushFlipped or EnemyState.AmbushIdle, "the enemy never lay in wait");
+
+        // In front of the watching eye, on the floor, a few metres off.
+        var world = s.Scene.GetModule<Nyxel.Engine.Navigation.NavigationWorld>();
+        Vector3 look = s.Vision.Transform.Forward;
+        Vector3? spot = null;
+        foreach (var dir in new[] { look, Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ })
+        {
+            Vector3 flat = Vector3.Normalize(new Vector3(dir.X, 0f, dir.Z));
+            for (float d = 5f; d >= 2.5f && spot is null; d -= 0.5f)
+            {
+                Vector3 at = s.Enemy.Transform.Position + flat * d;
+                if (world.SamplePosition(at, 1f, out var hit) && MathX.Angle(look, hit.Position - s.Enemy.Transform.Position) < s.Vision.CurrentFOV * 0.5f - 5f)
+                    spot = hit.Position;
+            }
+            if (spot is not null) break;
+        }
+        Assert.True(spot is not null, $"no floor in view of {s.Enemy.Transform.Position} looking {look} with {s.Vision.CurrentFOV} in {s.States.CurrentState}");
+        s.PlacePlayer(spot!.Value + new Vector3(0f, 0.02f, 0f));
+        s.Unblind();
+        int swings = 0;
+        var hits = new List<int>();
+        Action onSwing = () => swings++;
+        Action<int> onHit = hits.Add;
+        GameAssets.Run.OnEnemyAttack.OnEventRaised += onSwing;
+        GameAssets.Run.OnInflictDamage.OnEventRaised += onHit;
+        try
+        {
+            for (int i = 0; i < 8 * 30 && hits.Count == 0; i++) s.Step();
+        }
+        finally
+        {
+            GameAssets.Run.OnEnemyAttack.OnEventRaised -= onSwing;
+            GameAssets.Run.OnInflictDamage.OnEventRaised -= onHit;
+        }
+        Assert.True(swings >= 1, "the enemy never swung");
+        Assert.Equal([s.Settings.Damage], hits);
+        Assert.False(GameAssets.Run.IsEnemyChasing.value);
         NoErrors(s);
     }
 

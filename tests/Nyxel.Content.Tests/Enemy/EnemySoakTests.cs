@@ -52,7 +52,8 @@ public sealed class EnemySoakTests(ITestOutputHelper output)
         // Stands: where the enemy stood still since when, outside an ambush.
         Vector3 anchor = s.Enemy.Transform.Position;
         double anchorTime = Time.TimeSinceStart;
-        float stuckTime = s.Settings.TimeToConsiderStuck;
+        // A chase gives up as stuck after this long; the tree then has a moment to send the enemy elsewhere.
+        float stuckTime = s.Settings.TimeToConsiderStuck + 0.5f;
 
         // Sightings: a chase may start only once while the player stays in sight.
         bool startedThisSighting = false;

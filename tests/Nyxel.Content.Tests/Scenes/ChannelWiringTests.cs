@@ -16,16 +16,8 @@ namespace Nyxel.Content.Tests.Scenes;
 /// component (or tree task, or cut-scene clip) of a class the catalogue names as its raiser holds that very asset,
 /// and some live component of a class named as its hearer is subscribed to it.
 /// </summary>
-public sealed class ChannelWiringTests : IDisposable
+public sealed class ChannelWiringTests() : BuiltSceneTest("Normal")
 {
-    public ChannelWiringTests()
-    {
-        GameAssets.ResetRun();
-        StoredSettings.UseInMemory();
-        StoredSettings.SetString(Difficulty.SettingKey, "Normal");
-    }
-
-    public void Dispose() => GameAssets.ResetRun();
 
     private sealed record Row(string Field, DescriptionBaseSO Channel, string[] Raisers, string[] Hearers);
 

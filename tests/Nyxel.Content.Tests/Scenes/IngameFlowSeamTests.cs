@@ -17,26 +17,8 @@ using Nyxel.Game.World;
 namespace Nyxel.Content.Tests.Scenes;
 
 /// <summary>The game's flow where its Parts meet, on the in-game scene as the program builds it.</summary>
-public sealed class IngameFlowSeamTests : IDisposable
+public sealed class IngameFlowSeamTests() : BuiltSceneTest("Normal")
 {
-    public IngameFlowSeamTests()
-    {
-        GameAssets.ResetRun();
-        StoredSettings.UseInMemory();
-        StoredSettings.SetString(Difficulty.SettingKey, "Normal");
-    }
-
-    public void Dispose() => GameAssets.ResetRun();
-
-    private static Vector2 CentreOf(UiButton button) => button.Object.GetComponent<UiRect>()!.ScreenBounds.Center;
-
-    private static void Tap(HeadlessHost host, UiButton button)
-    {
-        host.TouchDown(0, CentreOf(button));
-        host.Step();
-        host.TouchUp(0);
-        host.Step();
-    }
 
     private static UiButton StartButton(Scene scene) =>
         scene.RequireObject(StoryContent.StartButtonName).GetComponent<UiButton>()!;

@@ -13,16 +13,8 @@ using Nyxel.Game.Player;
 namespace Nyxel.Content.Tests.Scenes;
 
 /// <summary>The player's movement and look where their parts meet, on the in-game scene as the program builds it.</summary>
-public sealed class PlayerInputSeamTests : IDisposable
+public sealed class PlayerInputSeamTests() : BuiltSceneTest("Practice")
 {
-    public PlayerInputSeamTests()
-    {
-        GameAssets.ResetRun();
-        StoredSettings.UseInMemory();
-        StoredSettings.SetString(Difficulty.SettingKey, "Practice");
-    }
-
-    public void Dispose() => GameAssets.ResetRun();
 
     [Theory]
     [InlineData(true)]

@@ -13,16 +13,8 @@ using Nyxel.Game.Foundation;
 namespace Nyxel.Content.Tests.Scenes;
 
 /// <summary>Where the two built scenes send their sounds, and what the volume sliders and the buttons do to them.</summary>
-public sealed class SoundRoutingTests : IDisposable
+public sealed class SoundRoutingTests() : BuiltSceneTest("Normal")
 {
-    public SoundRoutingTests()
-    {
-        GameAssets.ResetRun();
-        StoredSettings.UseInMemory();
-        StoredSettings.SetString(Difficulty.SettingKey, "Normal");
-    }
-
-    public void Dispose() => GameAssets.ResetRun();
 
     public static TheoryData<int> BuildIndices => [BuildList.StartScene, BuildList.IngameScene];
 
@@ -101,20 +93,18 @@ public sealed class SoundRoutingTests : IDisposable
         }
     }
 
-    [Fact]
-    public void The_menu_buttons_click_through_the_scenes_pooled_player()
+    [Theory]
+    [InlineData(BuildList.StartScene, "PopupClose")]
+    [InlineData(BuildList.IngameScene, StoryContent.StartButtonName)]
+    public void The_menu_buttons_click_through_the_scenes_pooled_player(int buildIndex, string buttonName)
     {
         using var host = new HeadlessHost();
-        var scene = LoadAndSettle(host, BuildList.StartScene);
+        var scene = LoadAndSettle(host, buildIndex);
         var click = SoundBank.Shared.ButtonClick;
-        var close = scene.RequireObject("PopupClose").GetComponent<UiButton>()!;
+        var close = scene.RequireObject(buttonName).GetComponent<UiButton>()!;
         Assert.DoesNotContain(RSFX.Instance!.audioSourceList, s => s.Clip == click && s.IsPlaying);
 
-        var at = close.Object.GetComponent<UiRect>()!.ScreenBounds.Center;
-        host.TouchDown(0, at);
-        host.Step();
-        host.TouchUp(0);
-        host.Step();
+        Tap(host, close);
         Assert.Contains(RSFX.Instance!.audioSourceList, s => s.Clip == click && s.IsPlaying);
         Assert.Single(scene.FindAll<SoundStuff>());
     }

@@ -6,9 +6,14 @@ namespace Nyxel.Desktop.Tests.Window;
 /// NYXEL_REQUIRE_DISPLAY=1 (CI), where it runs and fails without one.</summary>
 public sealed class DisplayFactAttribute : FactAttribute
 {
+    public const string NoDisplayReason = "No display: set DISPLAY (for example run under Xvfb) to test the window, or NYXEL_REQUIRE_DISPLAY=1 to fail instead of skipping.";
+
     public DisplayFactAttribute()
     {
-        if (!WindowRunner.HasDisplay() && Environment.GetEnvironmentVariable("NYXEL_REQUIRE_DISPLAY") != "1")
-            Skip = "No display: set DISPLAY (for example run under Xvfb) to test the window, or NYXEL_REQUIRE_DISPLAY=1 to fail instead of skipping.";
+        if (!DisplayAvailable()) Skip = NoDisplayReason;
     }
+
+    /// <summary>True when window tests should run: a display is named, or CI requires one.</summary>
+    public static bool DisplayAvailable() =>
+        WindowRunner.HasDisplay() || Environment.GetEnvironmentVariable("NYXEL_REQUIRE_DISPLAY") == "1";
 }

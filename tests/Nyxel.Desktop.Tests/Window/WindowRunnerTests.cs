@@ -56,6 +56,40 @@ public sealed class WindowRunnerTests : IDisposable
         Assert.True(centre.R + centre.G + centre.B < 30, $"The centre {centre} shows a quad whose front faces away.");
     }
 
+    [DisplayFact]
+    public void TheScreenshotIsAPngWhateverItsNameSays()
+    {
+        string shot = Path.Combine(_folder, "frame.jpg");
+        Directory.CreateDirectory(_folder);
+        Assert.Equal(0, WindowRunner.Run(new ProgramOptions { Frames = 2, ScreenshotPath = shot }, DemoScene.Build));
+
+        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(shot)[..4]);
+        Assert.Equal(["frame.jpg"], Directory.GetFiles(_folder).Select(Path.GetFileName));
+    }
+
+    [DisplayFact]
+    public void ASettingsSaveThatFailsAtTheCloseIsAmongTheReportsWarnings()
+    {
+        // A file where the settings folder should be: the store opens empty and its save at the close fails.
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(Path.Combine(_folder, "blocker"), "");
+        string report = Path.Combine(_folder, "report.json");
+        Nyxel.Engine.Settings.StoredSettings.Open(Path.Combine(_folder, "blocker", "nyxel", "settings.json"));
+        try
+        {
+            using var log = new Nyxel.Engine.Diagnostics.LogCapture();
+            Assert.Equal(0, WindowRunner.Run(new ProgramOptions { Frames = 2, ReportPath = report }, DemoScene.Build));
+
+            Assert.True(log.Contains("Stored settings could not be written"));
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+            Assert.Equal(log.Count(Nyxel.Engine.Diagnostics.LogLevel.Warning), doc.RootElement.GetProperty("warnings").GetInt32());
+        }
+        finally
+        {
+            Nyxel.Engine.Settings.StoredSettings.UseInMemory();
+        }
+    }
+
     [Fact]
     public void WithoutADisplayItSaysSoAndReturnsTwo()
     {
