@@ -28,10 +28,10 @@ public static class CommandLine
           --difficulty NAME    Practice, Easy, Normal, Hard, Nightmare or Testing
           --seed N             seed the random sources for a reproducible run
           --frames N           quit after N frames (600 by default with --headless)
-          --screenshot FILE    save the last frame as PNG (window only)
+          --screenshot FILE    save the last frame as a PNG picture (window only)
           --report FILE        write a JSON run report
           --fps N              frame-rate cap in the window, 0 for none (default 60)
-          --size WxH           window size in pixels (default 1280x720)
+          --size WxH           window size in pixels, 320x240 to 7680x4320 (default 1280x720)
           --pose X,Y,Z,YAW     developer: stand the player there once the first day begins (in-game scene)
           --end death|win      developer: end the game that way once the first day begins (in-game scene)
           --help               show this text
@@ -47,8 +47,8 @@ public static class CommandLine
             string arg = args[i];
             if (arg is "--help" or "-h") return new CommandLineResult(null, true, null);
             if (!arg.StartsWith("--", StringComparison.Ordinal) || !IsKnown(arg))
-                return Fail($"Unknown option '{arg}'.");
-            if (!seen.Add(arg)) return Fail($"Option '{arg}' is given more than once.");
+                return Fail($"Unknown option '{Shown(arg)}'.");
+            if (!seen.Add(arg)) return Fail($"Option '{Shown(arg)}' is given more than once.");
             if (arg == "--headless")
             {
                 options = options with { Headless = true };
@@ -60,27 +60,27 @@ public static class CommandLine
                 continue;
             }
             if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                return Fail($"Option '{arg}' needs a value.");
+                return Fail($"Option '{Shown(arg)}' needs a value.");
             string value = args[++i];
             string? error = null;
             switch (arg)
             {
                 case "--scene":
                     if (!TryInt(value, 0, BuildList.Count - 1, out int scene))
-                        error = $"--scene needs a build index from 0 to {BuildList.Count - 1}, not '{value}'.";
+                        error = $"--scene needs a build index from 0 to {BuildList.Count - 1}, not '{Shown(value)}'.";
                     else options = options with { Scene = scene };
                     break;
                 case "--difficulty":
                     string? name = MatchDifficulty(value);
-                    if (name is null) error = $"--difficulty needs one of {string.Join(", ", DifficultyNames)}, not '{value}'.";
+                    if (name is null) error = $"--difficulty needs one of {string.Join(", ", DifficultyNames)}, not '{Shown(value)}'.";
                     else options = options with { Difficulty = name };
                     break;
                 case "--seed":
-                    if (!TryInt(value, int.MinValue, int.MaxValue, out int seed)) error = $"--seed needs a whole number, not '{value}'.";
+                    if (!TryInt(value, int.MinValue, int.MaxValue, out int seed)) error = $"--seed needs a whole number, not '{Shown(value)}'.";
                     else options = options with { Seed = seed };
                     break;
                 case "--frames":
-                    if (!TryInt(value, 1, int.MaxValue, out int frames)) error = $"--frames needs a whole number of at least 1, not '{value}'.";
+                    if (!TryInt(value, 1, int.MaxValue, out int frames)) error = $"--frames needs a whole number of at least 1, not '{Shown(value)}'.";
                     else options = options with { Frames = frames };
                     break;
                 case "--screenshot":
@@ -92,20 +92,20 @@ public static class CommandLine
                     else options = options with { ReportPath = value };
                     break;
                 case "--fps":
-                    if (!TryInt(value, 0, 1000, out int fps)) error = $"--fps needs a whole number from 0 to 1000, not '{value}'.";
+                    if (!TryInt(value, 0, 1000, out int fps)) error = $"--fps needs a whole number from 0 to 1000, not '{Shown(value)}'.";
                     else options = options with { TargetFps = fps, TargetFpsGiven = true };
                     break;
                 case "--pose":
-                    if (!TryPose(value, out var pose)) error = $"--pose needs X,Y,Z,YAW as four numbers, not '{value}'.";
+                    if (!TryPose(value, out var pose)) error = $"--pose needs X,Y,Z,YAW as four numbers, not '{Shown(value)}'.";
                     else options = options with { Pose = pose };
                     break;
                 case "--end":
-                    if (value is not ("death" or "win")) error = $"--end needs death or win, not '{value}'.";
+                    if (value is not ("death" or "win")) error = $"--end needs death or win, not '{Shown(value)}'.";
                     else options = options with { End = value };
                     break;
                 case "--size":
                     if (!TrySize(value, out int w, out int h))
-                        error = $"--size needs WIDTHxHEIGHT from {MinWidth}x{MinHeight} to {MaxWidth}x{MaxHeight} (for example 1280x720), not '{value}'.";
+                        error = $"--size needs WIDTHxHEIGHT from {MinWidth}x{MinHeight} to {MaxWidth}x{MaxHeight} (for example 1280x720), not '{Shown(value)}'.";
                     else options = options with { Width = w, Height = h };
                     break;
             }
@@ -165,6 +165,9 @@ public static class CommandLine
             return $"'{shown}' cannot be written: {Engine.Diagnostics.LogText.Clean(e.Message)}";
         }
     }
+
+    /// <summary>A command-line word as an error message may show it: no escapes or line breaks reach the console.</summary>
+    private static string Shown(string word) => Engine.Diagnostics.LogText.Clean(word);
 
     private static CommandLineResult Fail(string message) => new(null, false, message);
 

@@ -32,6 +32,8 @@ public static class Program
         }
 
         StartWarmUp();
+        // The report counts what this run logs from here on: a settings file set aside at the start counts too.
+        DebugLog.ResetCounts();
         // The console shows what needs attention; the window's run keeps everything in its log file.
         var console = new ConsoleLogSink { MinimumLevel = LogLevel.Warning };
         DebugLog.AddSink(console);

@@ -8,9 +8,9 @@ namespace Nyxel.Desktop;
 
 /// <summary>
 /// Measures a run frame by frame and writes the JSON report. The per-frame figures (simulation time, managed
-/// allocation, physics time) cover the frames of play: every frame after the one in which the last scene became
-/// active. The load is measured on its own, from the process's start to the end of that scene's activation.
-/// Used by the headless run and the window.
+/// allocation, physics time) cover the frames of play: every frame after the last scene's load. The load ends with
+/// the scene's first frame, the one that runs its components' start hooks, and is measured on its own, from the
+/// process's start. Used by the headless run and the window.
 /// </summary>
 public sealed class RunStats
 {
@@ -19,7 +19,9 @@ public sealed class RunStats
     private int _measured;
     private long _frameStartBytes;
     private long _measureStartTicks;
-    private bool _activatedThisFrame;
+    // Frames still belonging to the load: the one that activated the scene (when it happened inside a frame) and
+    // the scene's first frame.
+    private int _loadFramesLeft;
     private PhysicsWorld? _world;
     private double _worldMillisecondsSeen;
     private long _worldStepsSeen;
@@ -43,7 +45,7 @@ public sealed class RunStats
     /// <summary>Fixed steps over the whole run.</summary>
     public long FixedSteps { get; private set; }
 
-    /// <summary>Milliseconds from the process's start to the end of the last scene's activation; 0 before any.</summary>
+    /// <summary>Milliseconds from the process's start to the end of the last scene's first frame; 0 before any.</summary>
     public double LoadMilliseconds { get; private set; }
 
     /// <summary>Milliseconds the last scene took to build and load, when the runner measured it; else 0.</summary>
@@ -120,14 +122,15 @@ public sealed class RunStats
         _physicsTotal = 0;
         _physicsSteps = 0;
         _world = null;
-        _activatedThisFrame = true;
-        LoadMilliseconds = MillisecondsSinceProcessStart();
+        _loadFramesLeft = _inFrame ? 2 : 1;
     }
+
+    private bool _inFrame;
 
     /// <summary>Call right before running a frame.</summary>
     public void BeginFrame()
     {
-        _activatedThisFrame = false;
+        _inFrame = true;
         _frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -154,10 +157,14 @@ public sealed class RunStats
     public void EndFrame(double simulationMilliseconds, int fixedSteps)
     {
         long allocated = GC.GetAllocatedBytesForCurrentThread() - _frameStartBytes;
+        _inFrame = false;
         Frames++;
         FixedSteps += fixedSteps;
-        // The frame that loaded a scene belongs to the load, not to play.
-        if (_activatedThisFrame) return;
+        if (_loadFramesLeft > 0)
+        {
+            if (--_loadFramesLeft == 0) LoadMilliseconds = MillisecondsSinceProcessStart();
+            return;
+        }
         if (_measured == _simulation.Length)
         {
             Array.Resize(ref _simulation, _measured * 2);

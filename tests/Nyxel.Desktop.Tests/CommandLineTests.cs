@@ -42,6 +42,8 @@ public class CommandLineTests
     [InlineData(new[] { "--frames", "--headless" }, "'--frames' needs a value")]
     [InlineData(new[] { "--frames", "0" }, "--frames needs a whole number of at least 1")]
     [InlineData(new[] { "--frames", "ten" }, "not 'ten'")]
+    [InlineData(new[] { "--frames", "1\u001b[2J\n[error] forged" }, "not '1?[2J?[error] forged'")]
+    [InlineData(new[] { "--colour\u001b]0;title\u0007" }, "Unknown option '--colour?]0;title?'")]
     [InlineData(new[] { "--scene", "2" }, "--scene needs a build index from 0 to 1")]
     [InlineData(new[] { "--scene", "-1" }, "--scene needs a build index")]
     [InlineData(new[] { "--seed", "1.5" }, "--seed needs a whole number")]

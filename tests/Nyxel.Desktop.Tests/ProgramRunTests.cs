@@ -17,8 +17,8 @@ public class ProgramRunTests
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
             var root = doc.RootElement;
             Assert.Equal(120, root.GetProperty("frames").GetInt32());
-            // Every frame after the load is one of play.
-            Assert.Equal(120, root.GetProperty("measuredFrames").GetInt32());
+            // Every frame after the scene's first (the load's last) is one of play.
+            Assert.Equal(119, root.GetProperty("measuredFrames").GetInt32());
             Assert.Equal(100, root.GetProperty("fixedSteps").GetInt64());
             double median = root.GetProperty("simulationMillisecondsMedian").GetDouble();
             double p99 = root.GetProperty("simulationMillisecondsP99").GetDouble();
@@ -122,6 +122,57 @@ public class ProgramRunTests
         string log = File.ReadAllText(Assert.Single(Directory.GetFiles(run.LogFolder, "nyxel-*.log")));
         Assert.Contains("[info] The player starts with", log);
         Assert.DoesNotContain("[info]", console);
+    }
+
+    [Window.DisplayTheory]
+    [InlineData("-extension GLX", "has no GLX extension")]
+    [InlineData("-depth8", "has no GLX extension")]
+    public void A_display_without_opengl_is_named_before_the_window_opens(string setup, string missing)
+    {
+        // A virtual display of this test's own: one without GLX, or an 8-bit screen (which offers none either).
+        bool haveXvfb = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Any(folder => File.Exists(Path.Combine(folder, "Xvfb")));
+        if (!haveXvfb && Environment.GetEnvironmentVariable("NYXEL_REQUIRE_DISPLAY") != "1") return;
+        string display = FreeDisplay();
+        var xvfb = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var arg in new[] { display, "-screen", "0", setup == "-depth8" ? "640x480x8" : "640x480x24", "-nolisten", "tcp" })
+            xvfb.ArgumentList.Add(arg);
+        if (setup != "-depth8") foreach (var arg in setup.Split(' ')) xvfb.ArgumentList.Add(arg);
+        using var server = Process.Start(xvfb)!;
+        try
+        {
+            string socket = "/tmp/.X11-unix/X" + display[1..];
+            for (int i = 0; i < 100 && !File.Exists(socket); i++) Thread.Sleep(50);
+            Assert.True(File.Exists(socket), "the test's own X server did not start");
+
+            var (code, stderr) = ProgramProcess.Run(["--frames", "2"], new Dictionary<string, string> { ["DISPLAY"] = display });
+
+            Assert.Equal(2, code);
+            Assert.Contains(Program.NoDisplayMessage, stderr);
+            Assert.Contains(missing, stderr);
+        }
+        finally
+        {
+            server.Kill();
+            server.WaitForExit();
+        }
+    }
+
+    [Window.DisplayFact]
+    public void A_window_runs_report_counts_the_settings_file_set_aside_at_its_start()
+    {
+        string home = Path.Combine(Path.GetTempPath(), "nyxel-run-" + Guid.NewGuid().ToString("N"));
+        string folder = Path.Combine(home, "config", "nyxel");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "settings.json"), "not json");
+        string report = Path.Combine(home, "report.json");
+
+        using var run = new ProgramProcess(["--frames", "3", "--report", report],
+            new Dictionary<string, string> { ["DISPLAY"] = Environment.GetEnvironmentVariable("DISPLAY") ?? "" }, home);
+        Assert.Equal(0, run.WaitForExit());
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.True(doc.RootElement.GetProperty("warnings").GetInt32() >= 1);
+        Assert.Single(Directory.GetFiles(folder, "settings.json.bad-*"));
     }
 
     /// <summary>A display number no X server listens on here.</summary>

@@ -32,6 +32,24 @@ public sealed partial class Pilot
 
     private IEnumerable<object?> DoStep(PilotStep step)
     {
+        foreach (var _ in DoStepItself(step)) yield return null;
+        if (_act != ActResult.Done || step.Wait <= 0f) yield break;
+        double until = _clock + step.Wait;
+        while (_clock < until)
+        {
+            Hands.Steer(System.Numerics.Vector2.Zero);
+            yield return null;
+        }
+    }
+
+    private IEnumerable<object?> DoStepItself(PilotStep step)
+    {
+        if (step.Kind == PilotStepKind.Retreat)
+        {
+            foreach (var _ in WalkTo(step.Position, 0.5f)) yield return null;
+            _act = _walk switch { WalkResult.Arrived => ActResult.Done, WalkResult.Interrupted => ActResult.Interrupted, _ => ActResult.Failed };
+            yield break;
+        }
         if (step.Kind == PilotStepKind.Drop)
         {
             foreach (var _ in DragOut(step.Item)) yield return null;
@@ -51,7 +69,7 @@ public sealed partial class Pilot
                 _act = ActResult.Failed;
                 yield break;
             }
-            foreach (var _ in UseInteractable(item)) yield return null;
+            foreach (var _ in UseInteractable(item, step)) yield return null;
             if (_act == ActResult.Done && !Holds(step.Item)) _act = ActResult.Failed;
             yield break;
         }
@@ -74,19 +92,30 @@ public sealed partial class Pilot
             _act = ActResult.Done;
             yield break;
         }
-        foreach (var _ in UseInteractable(target)) yield return null;
+        foreach (var _ in UseInteractable(target, step)) yield return null;
     }
 
-    /// <summary>Walks up to an interactable, turns the aim onto it, and presses interact once the aim announces it.</summary>
-    private IEnumerable<object?> UseInteractable(Interactable target)
+    /// <summary>Walks up to an interactable (to the step's stand, when it names one), turns the aim onto it, and
+    /// presses interact once the aim announces it.</summary>
+    private IEnumerable<object?> UseInteractable(Interactable target, PilotStep step)
     {
         Vector3 point = AimPoint(target);
-        foreach (var _ in WalkTo(point with { Y = 0f }, ReachDistance)) yield return null;
+        if (step.Stand is { } stand) foreach (var _ in WalkTo(stand, 0.2f)) yield return null;
+        else foreach (var _ in WalkTo(point with { Y = 0f }, ReachDistance)) yield return null;
         if (_walk == WalkResult.Interrupted)
         {
             _act = ActResult.Interrupted;
             yield break;
         }
+        // The stand may ask for a crouch (the aim passes under something) or for standing up.
+        bool crouched = _controller!._isPlayerCrouched?.value ?? false;
+        if (step.Stand is not null && crouched != step.Crouch && (step.Crouch || _controller.CanPlayerStand()))
+        {
+            while (!Hands.Press(ButtonNames.Crouch)) yield return null;
+            _lastCrouchToggle = _clock;
+            for (int i = 0; i < 3; i++) yield return null;
+        }
+        _codeTarget = target as CodeLock ?? target.GetComponent<CodeLock>();
         // Close enough or not, try from here: the aim reaches three metres.
         for (int attempt = 0; attempt < ScanOffsets.Length; attempt++)
         {

@@ -45,6 +45,7 @@ public sealed partial class Pilot
     private IEnumerable<object?> WalkTo(Vector3 target, float stopDistance)
     {
         int recoveries = 0;
+        bool triedUsing = false;
         while (true)
         {
             Map.Plan(_scene!, Position, target, _route);
@@ -84,9 +85,18 @@ public sealed partial class Pilot
                     if (PilotMap.Flat(p - anchor).Length() < 0.3f)
                     {
                         stuck = true;
-                        // Against a lock, backing off and trying again cannot help.
+                        // Something usable bars the way (a gate, a lock): use it once, as a player would try a door;
+                        // when that does not open the way, backing off and trying again cannot help.
                         if (BlockedByLock())
                         {
+                            if (!triedUsing && Hands.Press(ButtonNames.Interact))
+                            {
+                                triedUsing = true;
+                                Note($"tried {_interactor!.InteractableHit?.GetInteractableName()} in the way at {p}");
+                                anchorTime = _clock + 1.0;
+                                yield return null;
+                                continue;
+                            }
                             FailedWalks++;
                             _walk = WalkResult.Failed;
                             Note($"a lock bars the way at {p}");

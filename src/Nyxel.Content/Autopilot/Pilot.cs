@@ -4,6 +4,7 @@ using Nyxel.Content.Wiring;
 using Nyxel.Engine;
 using Nyxel.Engine.Hosting;
 using Nyxel.Engine.Interface;
+using Nyxel.Engine.Navigation;
 using Nyxel.Engine.Rendering;
 using Nyxel.Game.Flow;
 using Nyxel.Game.Interaction;
@@ -213,6 +214,8 @@ public sealed partial class Pilot
             }
             if (!CanMove())
             {
+                // A note, a map or a code entry covers the view: read it, or type the code, and go on.
+                foreach (var _ in AnswerScreen()) yield return null;
                 yield return null;
                 continue;
             }
@@ -238,13 +241,15 @@ public sealed partial class Pilot
                 int j = _random.Next(i + 1);
                 (order[i], order[j]) = (order[j], order[i]);
             }
+            bool walked = false;
             foreach (int index in order)
             {
-                var (name, point) = Map.Places[index];
+                var (name, _, point) = Map.Places[index];
                 if (Map.PlaceAt(Position) == name) continue;
                 if (_unreachable.TryGetValue(name, out double since) && _clock - since < 60.0) continue;
                 Doing = "walking to " + name;
                 Note(Doing);
+                walked = true;
                 foreach (var _ in WalkTo(point, 0.6f)) yield return null;
                 if (_walk == WalkResult.Failed)
                 {
@@ -254,7 +259,36 @@ public sealed partial class Pilot
                 // Every round of the loop takes a frame, even when the walk ended at once (an interruption).
                 yield return null;
             }
+            if (!walked)
+            {
+                // Everywhere else is out of reach (a lock bars the way out): walk about here for a while, then try
+                // everywhere again.
+                for (int i = 0; i < 4; i++)
+                {
+                    if (RoamPoint() is { } point)
+                    {
+                        Doing = "walking about";
+                        foreach (var _ in WalkTo(point, 0.4f)) yield return null;
+                    }
+                    yield return null;
+                }
+                _unreachable.Clear();
+            }
         }
+    }
+
+    /// <summary>A point of the walkable mesh a few metres from the player, or null.</summary>
+    private Vector3? RoamPoint()
+    {
+        if (_scene?.FindModule<NavigationWorld>() is not { } nav) return null;
+        for (int attempt = 0; attempt < 8; attempt++)
+        {
+            double angle = _random.NextDouble() * Math.PI * 2.0;
+            float distance = 1.5f + (float)_random.NextDouble() * 2.5f;
+            var guess = Position + new Vector3(MathF.Sin((float)angle), 0f, MathF.Cos((float)angle)) * distance;
+            if (nav.SamplePosition(guess, 1f, out var hit) && PilotMap.Flat(hit.Position - Position).Length() > 1f) return hit.Position;
+        }
+        return null;
     }
 
     private IEnumerable<object?> FollowPlan()

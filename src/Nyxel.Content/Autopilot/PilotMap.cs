@@ -5,140 +5,130 @@ using Nyxel.Engine.Navigation;
 
 namespace Nyxel.Content.Autopilot;
 
-/// <summary>
-/// A way off the walkable mesh, walked in straight lines: from a point on the mesh through <see cref="Points"/> into
-/// <see cref="Beyond"/>, a part of the building that the enemy's mesh leaves out (a crawl passage and what it leads
-/// to). <see cref="Inside"/> is the passage itself; a pilot standing in either area is on this way.
-/// </summary>
-/// <param name="Name">For messages.</param>
-/// <param name="Points">From the point on the mesh (first) to the point in <see cref="Beyond"/> (last).</param>
-/// <param name="Inside">The passage's own floor.</param>
-/// <param name="Beyond">The floor the passage leads to, clear enough to cross in a straight line.</param>
-public sealed record PilotPassage(string Name, IReadOnlyList<Vector3> Points, Area Inside, Area Beyond)
-{
-    public bool Contains(Vector3 p) => Inside.Contains(p) || Beyond.Contains(p);
-}
+/// <summary>A room of the building (a corridor and a crawl passage count): its floor, and the point a wander walks to
+/// in it.</summary>
+public sealed record PilotPlace(string Name, Area Floor, Vector3 Point);
+
+/// <summary>An opening between two rooms (a doorway, a vent's mouth), as two floor points just either side of it; the
+/// way between them is straight.</summary>
+public sealed record PilotDoorway(string From, string To, Vector3 FromSide, Vector3 ToSide);
 
 /// <summary>
-/// What the scripted player knows of the building to find its way: the scene's walkable mesh for the paths' corners,
-/// the passages off it, and the places worth walking to (rooms) for a wander. Routes are lists of points walked in
-/// order, each leg straight.
+/// What the scripted player knows of the building to find its way: the rooms and the openings between them, and the
+/// scene's walkable mesh for the corners within and between rooms. The enemy's mesh leaves out what the enemy must
+/// not enter (a crawl passage and what lies behind it); there the route goes room to room through the openings, in
+/// straight lines. Routes are lists of points walked in order.
 /// </summary>
 public sealed class PilotMap
 {
     private readonly NavPath _path = new();
+    private readonly Dictionary<string, (string Room, PilotDoorway Doorway, bool Forward)> _back = [];
+    private readonly Queue<string> _queue = new();
+    private readonly List<(PilotDoorway Doorway, bool Forward)> _doorways = [];
 
-    public PilotMap(IReadOnlyList<PilotPassage> passages, IReadOnlyList<(string Name, Vector3 Point)> places)
+    public PilotMap(IReadOnlyList<PilotPlace> places, IReadOnlyList<PilotDoorway> doorways)
     {
-        Passages = passages ?? throw new ArgumentNullException(nameof(passages));
         Places = places ?? throw new ArgumentNullException(nameof(places));
+        Doorways = doorways ?? throw new ArgumentNullException(nameof(doorways));
     }
 
-    public IReadOnlyList<PilotPassage> Passages { get; }
+    /// <summary>The rooms: a wander walks from one to another.</summary>
+    public IReadOnlyList<PilotPlace> Places { get; }
 
-    /// <summary>Named places a wander visits: one in each room.</summary>
-    public IReadOnlyList<(string Name, Vector3 Point)> Places { get; }
+    public IReadOnlyList<PilotDoorway> Doorways { get; }
 
-    /// <summary>The map of the building the in-game scene is made of: its rooms, and a passage through every opening
-    /// into a part the enemy's mesh leaves out (the vent's crawl to the pantry, the archive, the elevator's car).</summary>
+    /// <summary>The map of the building the in-game scene is made of.</summary>
     public static PilotMap ForTheBuilding() => For(HostelLayout.Plan);
 
-    /// <summary>The map of <paramref name="plan"/>'s building.</summary>
+    /// <summary>The map of <paramref name="plan"/>'s building: every room and corridor, and every opening as a point
+    /// just either side of it.</summary>
     public static PilotMap For(BuildingPlan plan)
     {
         ArgumentNullException.ThrowIfNull(plan);
-        var passages = new List<PilotPassage>();
+        var places = new List<PilotPlace>();
+        foreach (var room in plan.Rooms) places.Add(new PilotPlace(room.Name, room.Area, room.Area.Center));
+        var doorways = new List<PilotDoorway>();
+        float d = BuildingPlan.WallThickness + 0.4f;
         foreach (var o in plan.Openings)
         {
-            var from = plan.Room(o.From);
-            var to = plan.Room(o.To);
-            if (!from.EnemyWalks || to.EnemyWalks) continue;
             var g = plan.Geometry(o);
-            var points = new List<Vector3> { g.FloorCenter - g.Through * 1.0f, g.FloorCenter + g.Through * 0.6f };
-            var beyond = to.Area;
-            // A passage that leads on into a further room off the mesh: through it, to that room's middle.
-            foreach (var next in plan.Openings)
-            {
-                if (next.From != o.To || plan.Room(next.To).EnemyWalks) continue;
-                var h = plan.Geometry(next);
-                points.Add(h.FloorCenter - h.Through * 0.6f);
-                points.Add(h.FloorCenter + h.Through * 0.9f);
-                beyond = plan.Room(next.To).Area;
-            }
-            points.Add(new Vector3(beyond.Center.X, 0f, beyond.Center.Z));
-            passages.Add(new PilotPassage(o.Name, points, to.Area, beyond));
+            doorways.Add(new PilotDoorway(o.From, o.To, g.FloorCenter - g.Through * d, g.FloorCenter + g.Through * d));
         }
-        var places = new List<(string, Vector3)>();
-        foreach (var room in plan.Rooms)
-            if (room.EnemyWalks) places.Add((room.Name, room.Area.Center));
-        return new PilotMap(passages, places);
+        return new PilotMap(places, doorways);
     }
 
-    /// <summary>The name of the place whose room holds <paramref name="p"/> (nearest place within 4 m), or null.</summary>
+    /// <summary>The name of the room whose floor holds <paramref name="p"/>, or null.</summary>
     public string? PlaceAt(Vector3 p)
     {
-        string? best = null;
-        float bestDistance = 4f;
         for (int i = 0; i < Places.Count; i++)
-        {
-            float d = Flat(Places[i].Point - p).Length();
-            if (d < bestDistance) { bestDistance = d; best = Places[i].Name; }
-        }
-        return best;
+            if (Places[i].Floor.Contains(p)) return Places[i].Name;
+        return null;
     }
 
     /// <summary>
     /// Fills <paramref name="route"/> with the points to walk from <paramref name="from"/> to <paramref name="to"/>:
-    /// the mesh's path corners where both ends are on the mesh, passages where an end is off it. False when the mesh
-    /// finds no way (the route then holds the straight line, for the walker's own recovery to try).
+    /// the mesh's corners where both ends are on the mesh and it joins them; otherwise room to room through the
+    /// openings, each stretch on the mesh where it can be. False when neither finds a way (the route then holds the
+    /// straight line, for the walker's own recovery to try).
     /// </summary>
     public bool Plan(Scene scene, Vector3 from, Vector3 to, List<Vector3> route)
     {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(route);
         route.Clear();
         var nav = scene.FindModule<NavigationWorld>();
-        var start = PassageOf(from);
-        var end = PassageOf(to);
-        if (start is not null && start == end)
+        if (MeshLeg(nav, from, to, route)) return true;
+        if (PlaceAt(from) is not { } start || PlaceAt(to) is not { } end || start == end || !RoomRoute(start, end))
         {
+            route.Clear();
             route.Add(to);
-            return true;
+            return PlaceAt(from) is { } a && a == PlaceAt(to);
         }
-        bool ok = true;
+        route.Clear();
         Vector3 at = from;
-        if (start is not null)
+        foreach (var (doorway, forward) in _doorways)
         {
-            // Out through the passage to its point on the mesh.
-            for (int i = start.Points.Count - 1; i >= 0; i--) AddIfAhead(route, ref at, start.Points[i], start);
+            Vector3 near = forward ? doorway.FromSide : doorway.ToSide, far = forward ? doorway.ToSide : doorway.FromSide;
+            if (!MeshLeg(nav, at, near, route)) route.Add(near);
+            route.Add(far);
+            at = far;
         }
-        if (end is not null)
-        {
-            ok &= MeshLeg(nav, at, end.Points[0], route);
-            at = end.Points[0];
-            for (int i = 1; i < end.Points.Count; i++) route.Add(end.Points[i]);
-            route.Add(to);
-            return ok;
-        }
-        ok &= MeshLeg(nav, at, to, route);
-        return ok;
+        if (!MeshLeg(nav, at, to, route)) route.Add(to);
+        return true;
     }
 
-    // Leaving a passage, skip its points behind the walker: from inside the crawl the way out starts at the nearer mouth.
-    private static void AddIfAhead(List<Vector3> route, ref Vector3 at, Vector3 point, PilotPassage passage)
+    /// <summary>The fewest openings from room to room, into <see cref="_doorways"/>.</summary>
+    private bool RoomRoute(string start, string end)
     {
-        if (route.Count == 0 && passage.Inside.Contains(at) && passage.Beyond.Contains(point)) return;
-        if (route.Count == 0 && passage.Inside.Contains(at) && passage.Inside.Contains(point)
-            && Flat(point - passage.Points[0]).Length() > Flat(at - passage.Points[0]).Length()) return;
-        route.Add(point);
-        at = point;
+        _back.Clear();
+        _queue.Clear();
+        _doorways.Clear();
+        _queue.Enqueue(start);
+        _back[start] = (start, null!, true);
+        while (_queue.Count > 0 && !_back.ContainsKey(end))
+        {
+            string room = _queue.Dequeue();
+            for (int i = 0; i < Doorways.Count; i++)
+            {
+                var d = Doorways[i];
+                string? other = d.From == room ? d.To : d.To == room ? d.From : null;
+                if (other is null || _back.ContainsKey(other)) continue;
+                _back[other] = (room, d, d.From == room);
+                _queue.Enqueue(other);
+            }
+        }
+        if (!_back.ContainsKey(end)) return false;
+        for (string r = end; r != start; r = _back[r].Room) _doorways.Add((_back[r].Doorway, _back[r].Forward));
+        _doorways.Reverse();
+        return true;
     }
 
+    /// <summary>Adds the mesh's corners from <paramref name="from"/> to <paramref name="to"/> when both lie on the mesh
+    /// and it joins them.</summary>
     private bool MeshLeg(NavigationWorld? nav, Vector3 from, Vector3 to, List<Vector3> route)
     {
-        if (nav is null || !nav.CalculatePath(from, to, _path) || _path.Status != NavPathStatus.Complete)
-        {
-            route.Add(to);
-            return false;
-        }
+        if (nav is null || !Near(nav, from) || !Near(nav, to)) return false;
+        if (!nav.CalculatePath(from, to, _path) || _path.Status != NavPathStatus.Complete) return false;
         var corners = _path.CornerSpan;
         for (int i = 1; i < corners.Length; i++) route.Add(corners[i]);
         // The mesh keeps its distance from walls and furniture; the target itself may lie nearer to them.
@@ -146,11 +136,10 @@ public sealed class PilotMap
         return true;
     }
 
-    private PilotPassage? PassageOf(Vector3 p)
-    {
-        for (int i = 0; i < Passages.Count; i++) if (Passages[i].Contains(p)) return Passages[i];
-        return null;
-    }
+    /// <summary>True when the mesh has a point near <paramref name="p"/> in the same room: a point off the mesh by a
+    /// wall or a piece of furniture is reached from there in a straight line, but never through a wall.</summary>
+    private bool Near(NavigationWorld nav, Vector3 p) =>
+        nav.SamplePosition(p, nav.QueryDistance, out var hit) && PlaceAt(hit.Position) == PlaceAt(p);
 
     internal static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 }

@@ -40,7 +40,7 @@ public sealed class LinkFailureNotice : Component
     {
         if (Platform.TryTakeOpenFailure(out string address))
         {
-            DebugLog.Info($"Told the player that the link '{address}' could not be opened.");
+            DebugLog.Info($"Told the player that the link '{LogText.Clean(address)}' could not be opened.");
             if (_label is not null) _label.Text = "Could not open the link. You can type it into a browser:\n" + address;
             if (_canvas is not null) _canvas.Enabled = true;
             _hideAt = Time.RealTime + ShowSeconds;

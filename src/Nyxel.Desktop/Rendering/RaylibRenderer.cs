@@ -25,6 +25,8 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
     private readonly Dictionary<EngineMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    // The renderers the camera may see this frame: the others are left out of the draw.
+    private readonly List<MeshRenderer> _visible = new(256);
     private readonly Dictionary<EngineTexture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<WorldLabel, LabelText> _labelTexts = new(ReferenceEqualityComparer.Instance);
     private readonly Shader _shader;
@@ -119,7 +121,9 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             Rlgl.EnableDepthTest();
 
             SetFrameUniforms(world, settings, eye, eyeR);
-            DrawMeshes(world);
+            UploadAll(world.Renderers);
+            world.CollectVisible(new ViewFrustum(eye, rotation, camera.FieldOfView, width / (float)height, near, far), _visible);
+            DrawMeshes(_visible);
             var rlCamera = new Camera3D(eyeR, eyeR + forwardR, upR, camera.FieldOfView, CameraProjection.Perspective);
             Rlgl.DisableBackfaceCulling();
             DrawLabels(world, settings, eye, rotation);
@@ -238,13 +242,23 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
 
     // ---------------------------------------------------------------- meshes
 
-    private void DrawMeshes(RenderWorld world)
+    /// <summary>Meshes drawn in the last frame: those the camera may see.</summary>
+    public int LastDrawnMeshes => _visible.Count;
+
+    /// <summary>Every mesh of the scene is on the card from its first frame, seen or not, so that turning round
+    /// never waits on an upload.</summary>
+    private void UploadAll(IReadOnlyList<MeshRenderer> renderers)
     {
-        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+            if (renderers[i].Mesh is { } mesh && mesh.Indices.Length > 0) GetMesh(mesh);
+    }
+
+    private void DrawMeshes(List<MeshRenderer> renderers)
+    {
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (r.Mesh is not { } mesh || mesh.Indices.Length == 0) continue;
+            var mesh = r.Mesh!;
             var material = r.Material;
             var gpu = GetMesh(mesh);
             var color = material?.Color ?? EngineColor.White;

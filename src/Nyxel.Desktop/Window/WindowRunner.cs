@@ -63,8 +63,6 @@ public static class WindowRunner
         }
 
         Time.Reset();
-        // The report counts what this run logged, also when runs follow one another in one process (tests).
-        Engine.Diagnostics.DebugLog.ResetCounts();
         InputState.Reset();
         if (options.Seed is { } seed) GlobalRandom.Seed(seed);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

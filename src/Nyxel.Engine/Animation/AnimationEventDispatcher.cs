@@ -20,14 +20,17 @@ internal sealed class AnimationEventDispatcher(SceneObject owner)
     private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = [];
     private readonly Dictionary<string, Receivers> _byName = new(StringComparer.Ordinal);
 
+    /// <summary>Finds the receivers of every event of <paramref name="clip"/> now, when the clip is bound, so that
+    /// the first dispatch during play finds them made.</summary>
+    public void Prepare(AnimationClip clip)
+    {
+        var events = clip.Events;
+        for (int i = 0; i < events.Count; i++) ReceiversOf(events[i].Operation);
+    }
+
     public void Dispatch(string operation)
     {
-        if (!_byName.TryGetValue(operation, out var receivers))
-        {
-            receivers = new Receivers();
-            _byName[operation] = receivers;
-        }
-        if (receivers.ComponentCount != owner.Components.Count) Rebuild(receivers, operation);
+        var receivers = ReceiversOf(operation);
         if (receivers.Calls.Length == 0)
         {
             if (!receivers.Warned)
@@ -45,6 +48,17 @@ internal sealed class AnimationEventDispatcher(SceneObject owner)
             try { calls[i](); }
             catch (Exception e) { DebugLog.Exception(targets[i].ToString(), e); }
         }
+    }
+
+    private Receivers ReceiversOf(string operation)
+    {
+        if (!_byName.TryGetValue(operation, out var receivers))
+        {
+            receivers = new Receivers();
+            _byName[operation] = receivers;
+        }
+        if (receivers.ComponentCount != owner.Components.Count) Rebuild(receivers, operation);
+        return receivers;
     }
 
     private void Rebuild(Receivers receivers, string operation)

@@ -60,6 +60,7 @@ public sealed class AnimationPlayer : Component
             throw new ArgumentException($"{this}: another clip is already called '{name}'.", nameof(name));
         var state = new AnimationState(this, clip, name);
         _states.Add(state);
+        if (IsStarted) Dispatcher.Prepare(clip);
         return state;
     }
 
@@ -118,6 +119,12 @@ public sealed class AnimationPlayer : Component
     }
 
     protected internal override void OnDisable() => _system?.Remove(this);
+
+    /// <summary>Every component of the object exists by now: the clips' events are bound to their receivers.</summary>
+    protected internal override void OnStart()
+    {
+        for (int i = 0; i < _states.Count; i++) Dispatcher.Prepare(_states[i].Clip);
+    }
 
     internal void Animate(float deltaTime)
     {

@@ -238,6 +238,7 @@ public sealed class SkeletalAnimator : Component
     private void BindBones()
     {
         _bonesDirty = false;
+        for (int i = 0; i < _states.Count; i++) Dispatcher.Prepare(_states[i].Clip);
         _bones.Clear();
         var index = new Dictionary<Transform, int>();
         var perState = new List<Dictionary<int, List<int>>>();

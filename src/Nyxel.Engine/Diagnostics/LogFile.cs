@@ -32,26 +32,8 @@ public sealed class LogFile : ILogSink, IDisposable
 
     /// <summary>The log folder: $XDG_STATE_HOME/nyxel when that is an absolute path, else ~/.local/state/nyxel (on
     /// Windows the local application data folder). Folders are resolved without checking they exist.</summary>
-    public static string DefaultFolder()
-    {
-        string? root = null;
-        if (OperatingSystem.IsWindows())
-        {
-            root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        }
-        else
-        {
-            string? xdg = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
-            if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)) root = xdg;
-            else
-            {
-                string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
-                if (!string.IsNullOrEmpty(home)) root = Path.Combine(home, ".local", "state");
-            }
-        }
-        if (string.IsNullOrEmpty(root)) root = AppContext.BaseDirectory;
-        return Path.Combine(root, "nyxel");
-    }
+    public static string DefaultFolder() =>
+        Hosting.UserFolders.GameFolder("XDG_STATE_HOME", Path.Combine(".local", "state"), Environment.SpecialFolder.LocalApplicationData);
 
     /// <summary>
     /// Starts this run's file in <paramref name="folder"/> (default <see cref="DefaultFolder"/>), deletes all but the

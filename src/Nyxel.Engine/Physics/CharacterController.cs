@@ -66,8 +66,28 @@ public class CharacterController : Collider
     /// <summary>The capsule's centre in world space.</summary>
     private Vector3 CapsuleCenter => Transform.Position + Vector3.Transform(Center, Transform.Rotation);
 
-    internal override void BuildShapes(List<RigidBodyShape> into, Vector3 scale) =>
-        into.Add(Offset(new CapsuleShape(EffectiveRadius, HalfLength * 2f), Vector3.One));
+    // The few capsules a controller switches between (standing, crouching), kept so that switching back and forth
+    // makes no new shapes. A shape is only reused once it has been taken off the body.
+    private readonly (float Radius, float Length, Vector3 Center, RigidBodyShape Shape)[] _madeShapes = new (float, float, Vector3, RigidBodyShape)[4];
+    private int _nextMadeShape;
+
+    internal override void BuildShapes(List<RigidBodyShape> into, Vector3 scale)
+    {
+        float radius = EffectiveRadius, length = HalfLength * 2f;
+        for (int i = 0; i < _madeShapes.Length; i++)
+        {
+            var made = _madeShapes[i];
+            if (made.Shape is not null && made.Shape.RigidBody is null && made.Radius == radius && made.Length == length && made.Center == Center)
+            {
+                into.Add(made.Shape);
+                return;
+            }
+        }
+        var shape = Offset(new CapsuleShape(radius, length), Vector3.One);
+        _madeShapes[_nextMadeShape] = (radius, length, Center, shape);
+        _nextMadeShape = (_nextMadeShape + 1) % _madeShapes.Length;
+        into.Add(shape);
+    }
 
     internal void AddTouch(Collider other)
     {

@@ -20,15 +20,17 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
     private readonly World _world;
     private readonly Dictionary<SceneObject, BodyEntry> _entryOf = [];
     private readonly List<BodyEntry> _entries = [];
+    private readonly List<BodyEntry> _moved = [];
     private readonly Dictionary<RigidBodyShape, Collider> _colliderOf = new(ReferenceEqualityComparer.Instance);
     private readonly List<Collider> _triggers = [];
     private readonly List<CharacterController> _controllers = [];
     private readonly uint[] _layerMatrix = new uint[32];
-    private readonly List<IDynamicTreeProxy> _candidates = [];
-    private List<TriggerPair> _currentPairs = [];
-    private List<TriggerPair> _previousPairs = [];
-    private HashSet<ulong> _currentKeys = [];
-    private HashSet<ulong> _previousKeys = [];
+    // Sized for a building's worth of bodies and trigger contacts, so that play does not grow them.
+    private readonly List<IDynamicTreeProxy> _candidates = new(256);
+    private List<TriggerPair> _currentPairs = new(256);
+    private List<TriggerPair> _previousPairs = new(256);
+    private HashSet<ulong> _currentKeys = new(256);
+    private HashSet<ulong> _previousKeys = new(256);
     private int _nextEntryId;
 
     // Query state read by the cached filter delegates, so that a query allocates no closure.
@@ -210,7 +212,8 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
         if (_entryOf.TryGetValue(obj, out var entry)) return entry;
         var body = _world.CreateRigidBody();
         body.MotionType = MotionType.Static;
-        entry = new BodyEntry(obj, body, _nextEntryId++);
+        entry = new BodyEntry(obj, body, _nextEntryId++, _moved);
+        obj.Transform.PhysicsEntry = entry;
         body.Tag = entry;
         _entryOf.Add(obj, entry);
         _entries.Add(entry);
@@ -224,6 +227,7 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
         _world.Remove(entry.Body);
         _entryOf.Remove(entry.Object);
         _entries.Remove(entry);
+        if (entry.Object.Transform.PhysicsEntry == entry) entry.Object.Transform.PhysicsEntry = null;
     }
 
     private void AddShapes(Collider c)
@@ -260,15 +264,20 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
         entry.SyncedVersion = t.Version;
     }
 
-    /// <summary>Brings every body whose transform was set since the last look up to date. Cheap: one version
-    /// compare per object.</summary>
+    /// <summary>Bodies the last sync looked at (those queued as moved).</summary>
+    internal int LastSyncVisits { get; private set; }
+
+    /// <summary>Brings every body whose transform was set since the last look up to date: only the bodies whose
+    /// transforms changed are visited, so a query costs the same however many bodies stand still.</summary>
     private void SyncFromTransforms()
     {
-        for (int i = 0; i < _entries.Count; i++)
+        LastSyncVisits = _moved.Count;
+        for (int i = 0; i < _moved.Count; i++)
         {
-            var entry = _entries[i];
+            var entry = _moved[i];
+            entry.IsQueued = false;
             var t = entry.Object.Transform;
-            if (t.Version == entry.SyncedVersion) continue;
+            if (t.PhysicsEntry != entry || t.Version == entry.SyncedVersion) continue;
             if (entry.Rigidbody is null && entry.Controller is null) entry.MovedByTransform = true;
             var colliders = entry.Colliders;
             for (int k = 0; k < colliders.Count; k++)
@@ -279,6 +288,7 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
             PlaceBody(entry);
             if (entry.Body.MotionType == MotionType.Dynamic) entry.Body.SetActivationState(true);
         }
+        _moved.Clear();
     }
 
     // ------------------------------------------------------------------ the step
@@ -333,6 +343,7 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
     {
         _world.Dispose();
         _entries.Clear();
+        _moved.Clear();
         _entryOf.Clear();
         _colliderOf.Clear();
         _triggers.Clear();

@@ -29,6 +29,19 @@ public sealed class RenderWorld : SceneModule
     /// <summary>Overlays in the order they were enabled; draw them by <see cref="ScreenOverlay.SortOrder"/>.</summary>
     public IReadOnlyList<ScreenOverlay> Overlays => _overlays;
 
+    /// <summary>Fills <paramref name="visible"/> (cleared first) with the renderers that have a mesh to draw and may be
+    /// seen through <paramref name="frustum"/>, in the order they were enabled.</summary>
+    public void CollectVisible(in ViewFrustum frustum, List<MeshRenderer> visible)
+    {
+        visible.Clear();
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (r.Mesh is not { } mesh || mesh.Indices.Length == 0) continue;
+            if (frustum.MayContain(mesh.BoundsMin, mesh.BoundsMax, r.Transform.LocalToWorldMatrix)) visible.Add(r);
+        }
+    }
+
     /// <summary>The first enabled camera, or null.</summary>
     public Camera? MainCamera => _cameras.Count > 0 ? _cameras[0] : null;
 

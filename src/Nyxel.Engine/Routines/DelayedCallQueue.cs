@@ -5,14 +5,15 @@ namespace Nyxel.Engine.Routines;
 
 /// <summary>
 /// Calls parameterless operations by name after a delay in scaled time. Several calls may be pending at once;
-/// they run in order of their due time, and are cancelled with their component.
+/// they run in order of their due time, and are cancelled with their component. An operation is found by name once
+/// per component and called through a delegate kept for it, so scheduling it again allocates nothing.
 /// </summary>
 public sealed class DelayedCallQueue
 {
     private struct Entry
     {
         public Component Target;
-        public MethodInfo Method;
+        public Action Call;
         public string Name;
         public double Due;
         public long Frame;
@@ -21,8 +22,9 @@ public sealed class DelayedCallQueue
 
     private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = [];
 
-    private readonly List<Entry> _entries = [];
-    private readonly List<Entry> _due = [];
+    private readonly List<Entry> _entries = new(16);
+    private readonly List<Entry> _due = new(16);
+    private readonly Dictionary<(Component, string), Action> _calls = [];
 
     internal DelayedCallQueue() { }
 
@@ -30,17 +32,23 @@ public sealed class DelayedCallQueue
 
     internal void Schedule(Component target, string operation, float delaySeconds)
     {
-        var method = Resolve(target.GetType(), operation);
-        if (method is null)
+        if (!_calls.TryGetValue((target, operation), out var call))
         {
-            DebugLog.Error($"{target}: there is no parameterless operation named '{operation}' to call later.");
-            return;
+            var method = Resolve(target.GetType(), operation);
+            if (method is null)
+            {
+                DebugLog.Error($"{target}: there is no parameterless operation named '{operation}' to call later.");
+                return;
+            }
+            if (target.IsDestroyed) return;
+            call = method.CreateDelegate<Action>(target);
+            _calls[(target, operation)] = call;
         }
         if (target.IsDestroyed) return;
         var entry = new Entry
         {
             Target = target,
-            Method = method,
+            Call = call,
             Name = operation,
             Due = Time.TimeSinceStart + Math.Max(0f, delaySeconds) - Time.DeadlineTolerance,
             Frame = Time.FrameCount,
@@ -63,7 +71,17 @@ public sealed class DelayedCallQueue
 
     internal void Cancel(Component target, string operation) => Cancel(target, operation, all: false);
 
-    internal void CancelAll(Component target) => Cancel(target, null, all: true);
+    internal void CancelAll(Component target)
+    {
+        Cancel(target, null, all: true);
+        // Called as the component is destroyed (or by its owner, rarely): its delegates go with it.
+        foreach (var key in _calls.Keys)
+            if (key.Item1 == target) _forget.Add(key);
+        foreach (var key in _forget) _calls.Remove(key);
+        _forget.Clear();
+    }
+
+    private readonly List<(Component, string)> _forget = [];
 
     private void Cancel(Component target, string? operation, bool all)
     {
@@ -85,7 +103,11 @@ public sealed class DelayedCallQueue
         return false;
     }
 
-    internal void Clear() => _entries.Clear();
+    internal void Clear()
+    {
+        _entries.Clear();
+        _calls.Clear();
+    }
 
     internal void RunDue()
     {
@@ -108,11 +130,7 @@ public sealed class DelayedCallQueue
         {
             var e = _due[i];
             if (e.Cancelled || e.Target.IsDestroyed) continue;
-            try { e.Method.Invoke(e.Target, null); }
-            catch (TargetInvocationException ex) when (ex.InnerException is not null)
-            {
-                DebugLog.Exception(e.Target.ToString(), ex.InnerException);
-            }
+            try { e.Call(); }
             catch (Exception ex) { DebugLog.Exception(e.Target.ToString(), ex); }
         }
         _due.Clear();

@@ -34,15 +34,33 @@ public sealed class RealWait(float seconds) : RoutineWait
     public float Seconds { get; } = seconds;
 }
 
-/// <summary>The shared wait objects and factories for the others.</summary>
+/// <summary>The shared wait objects, and the waits of a given length, each made once and shared after.</summary>
 public static class Wait
 {
+    // Waits hold no per-waiter state, so one object per length serves every routine. The tables are bounded so that
+    // a routine waiting lengths that never repeat cannot grow them without end; past the bound a wait is made anew.
+    private const int MaxShared = 512;
+    private static readonly Dictionary<float, ScaledWait> ScaledByLength = [];
+    private static readonly Dictionary<float, RealWait> RealByLength = [];
+
     public static readonly NextFrameWait NextFrame = new();
     public static readonly EndOfFrameWait EndOfFrame = new();
 
-    /// <summary>A new scaled wait; cache it when it is yielded repeatedly.</summary>
-    public static ScaledWait Seconds(float seconds) => new(seconds);
+    /// <summary>A scaled wait of <paramref name="seconds"/>; the same object for the same length. Main thread only.</summary>
+    public static ScaledWait Seconds(float seconds)
+    {
+        if (ScaledByLength.TryGetValue(seconds, out var wait)) return wait;
+        wait = new ScaledWait(seconds);
+        if (ScaledByLength.Count < MaxShared) ScaledByLength[seconds] = wait;
+        return wait;
+    }
 
-    /// <summary>A new real-time wait; cache it when it is yielded repeatedly.</summary>
-    public static RealWait RealSeconds(float seconds) => new(seconds);
+    /// <summary>A real-time wait of <paramref name="seconds"/>; the same object for the same length. Main thread only.</summary>
+    public static RealWait RealSeconds(float seconds)
+    {
+        if (RealByLength.TryGetValue(seconds, out var wait)) return wait;
+        wait = new RealWait(seconds);
+        if (RealByLength.Count < MaxShared) RealByLength[seconds] = wait;
+        return wait;
+    }
 }

@@ -29,6 +29,10 @@ public sealed class Transform
     /// <summary>Increments on every change of this transform or of any ancestor's placement.</summary>
     public int Version { get; private set; }
 
+    /// <summary>The physics body that follows this transform, if any: a change queues it for the next sync, so that a
+    /// query syncs only what moved.</summary>
+    internal Physics.BodyEntry? PhysicsEntry;
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -171,6 +175,7 @@ public sealed class Transform
     private void Touch()
     {
         Version++;
+        PhysicsEntry?.MarkMoved();
         for (int i = 0; i < _children.Count; i++) _children[i].Touch();
     }
 }

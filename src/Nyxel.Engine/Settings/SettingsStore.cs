@@ -60,26 +60,8 @@ public sealed class SettingsStore
 
     /// <summary>The settings file under the user's configuration folder: $XDG_CONFIG_HOME (when absolute), else
     /// ~/.config, else the application folder; in a <c>nyxel</c> folder. Folders are resolved without checking they exist.</summary>
-    public static string DefaultPath()
-    {
-        string? root = null;
-        if (OperatingSystem.IsWindows())
-        {
-            root = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData, Environment.SpecialFolderOption.DoNotVerify);
-        }
-        else
-        {
-            string? xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
-            if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)) root = xdg;
-            else
-            {
-                string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
-                if (!string.IsNullOrEmpty(home)) root = Path.Combine(home, ".config");
-            }
-        }
-        if (string.IsNullOrEmpty(root)) root = AppContext.BaseDirectory;
-        return Path.Combine(root, "nyxel", FileName);
-    }
+    public static string DefaultPath() =>
+        Path.Combine(Hosting.UserFolders.GameFolder("XDG_CONFIG_HOME", ".config", Environment.SpecialFolder.ApplicationData), FileName);
 
     // ------------------------------------------------------------ values
 

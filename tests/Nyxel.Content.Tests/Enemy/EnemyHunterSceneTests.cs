@@ -24,15 +24,14 @@ public sealed class EnemyHunterSceneTests
     {
         using var s = new HunterScene();
         s.Blind();
-        // Next to the enemy behind the locked door, so that the far waypoints lie beyond it.
-        s.PlaceEnemy(s.Inside(4f), s.YawOutwards);
-        s.PlacePlayer(s.Inside(5f) + new Vector3(0f, 0.02f, 0f));
+        // Next to the enemy in room B, so that every far waypoint lies beyond the locked door.
+        s.PlacePlayer(new Vector3(1.5f, 0.02f, 19f));
         GameAssets.Run.OnEnemyIsFleeing.RaiseEvent();
         s.StepSeconds(12f);
         Assert.Empty(s.Doors.ClosedPasses);
-        Assert.Equal(1, s.Doors.RattlesOf(s.LockedDoor));
+        Assert.Equal(1, s.Doors.RattlesOf(s.DoorB));
         Assert.False(s.Notifier.IsFleeing);
-        Assert.True(s.LockedDoors.IsRemembered(s.DoorInfoOf(s.LockedDoor)));
+        Assert.True(s.LockedDoors.IsRemembered(s.DoorInfoOf(s.DoorB)));
         NoErrors(s);
     }
 
@@ -40,10 +39,16 @@ public sealed class EnemyHunterSceneTests
     public void A_chase_after_the_player_shut_a_door_opens_it_before_going_through()
     {
         using var s = new HunterScene();
-        s.OpenLockedDoorUnseen();
-        var door = s.LockedDoor;
-        s.PlacePlayer(s.Beyond(4f) + new Vector3(0f, 0.02f, 0f), s.YawOutwards);
-        s.PlaceEnemy(s.Inside(3f), s.YawOutwards);
+        // Blind while the door opens: the player at the start is in line with the open doorways.
+        s.Blind();
+        s.UnlockDoorB();
+        var door = s.DoorB;
+        door.Interact();
+        s.StepSeconds(1.5f);
+        Assert.True(door.IsOpen);
+        s.Unblind();
+        s.PlacePlayer(new Vector3(0f, 0.02f, 12f), 0f);
+        s.PlaceEnemy(new Vector3(0f, 0f, 19f), 180f);
         var states = new List<EnemyState>();
         Action<EnemyState> onState = states.Add;
         GameAssets.Run.OnStateChange.OnEventRaised += onState;
@@ -89,23 +94,25 @@ public sealed class EnemyHunterSceneTests
         Assert.InRange(times.Count, 1, 1 + (int)(200f / forget));
         for (int i = 1; i < times.Count; i++) Assert.True(times[i] - times[i - 1] >= forget, $"rattles at {string.Join(", ", times)}");
 
-        // A noise on the enemy's own side: searched, and the door stays remembered.
-        while (!s.LockedDoors.IsRemembered(s.DoorInfoOf(s.LockedDoor))) s.Step();
-        int before = times.Count;
-        GameAssets.Run.OnNotifyObjectPosition.RaiseEvent(s.Inside(2f));
+        // A noise on the enemy's own side, where it tried the door from: searched, and the door stays remembered.
+        var info = s.DoorInfoOf(s.DoorB);
+        while (!s.LockedDoors.IsRemembered(info)) s.Step();
+        int rattles = times.Count;
+        GameAssets.Run.OnNotifyObjectPosition.RaiseEvent(info.ClosestDoorOpenPos);
         s.StepSeconds(4f);
-        Assert.Equal(before, times.Count);
-        Assert.True(s.LockedDoors.IsRemembered(s.DoorInfoOf(s.LockedDoor)));
+        Assert.Equal(rattles, times.Count);
+        Assert.True(s.LockedDoors.IsRemembered(info));
 
-        // A noise beyond the door: one more try.
-        s.PlacePlayer(s.Beyond(3f) + new Vector3(0f, 0.02f, 0f));
-        GameAssets.Run.OnNotifyPlayerPositionWithoutRange.RaiseEvent();
+        // A noise in the corridor, beyond the door: one more try.
+        while (!s.LockedDoors.IsRemembered(s.DoorInfoOf(s.DoorB))) s.Step();
+        int before = times.Count;
+        GameAssets.Run.OnNotifyPlayerPositionWithoutRange.RaiseEvent(); // the player stands in room A
         s.StepSeconds(8f);
         Assert.Equal(before + 1, times.Count);
         Assert.False(s.Tree.Blackboard.GetValue<bool>(EnemyTrees.IsSearchingVariable));
 
         // Unlocked: forgotten at once, and the enemy walks through the door it opens.
-        s.UnlockAll();
+        s.UnlockDoorB();
         s.Step();
         Assert.Equal(0, s.LockedDoors.Count);
         Assert.Empty(s.Doors.ClosedPasses);
@@ -119,22 +126,16 @@ public sealed class EnemyHunterSceneTests
         // Held where the test puts it: the agent would keep it on the walkable mesh, clear of the corridor's walls.
         s.Tree.StopBehaviour();
         s.Nav.Enabled = false;
-        var door = s.LockedDoor;
+        var door = s.DoorB;
         var leaf = door.GetComponent<BoxCollider>()!;
-        // Just past the leaf's latch edge, in the gap it leaves to swing clear of the frame; the enemy 3 m off the
-        // door on one side, the player's eye 3 m off on the other, both on the line across the door through the gap.
+        // Just past the leaf's latch edge, in the gap it leaves to swing clear of the frame.
         Vector3 edge = door.Transform.TransformPoint(leaf.Center + new Vector3(leaf.Size.X * 0.5f + 0.004f, 0f, 0f));
-        Vector3 across = Vector3.Normalize(door.GetDoorBackPosition - door.GetDoorFrontPosition);
         var eye = s.Vision.EnemyCurrentLinecastTransform!;
-        float yaw = MathF.Atan2(across.X, across.Z) * 180f / MathF.PI;
-        s.Enemy.Transform.Rotation = MathX.Euler(0f, yaw, 0f);
         Vector3 eyeOffset = eye.Position - s.Enemy.Transform.Position;
-        Vector3 enemyAt = edge - across * 3f - eyeOffset;
-        s.Enemy.Transform.Position = new Vector3(enemyAt.X, 0f, enemyAt.Z);
-        s.PlacePlayer(Vector3.Zero, yaw);
+        s.Enemy.Transform.Position = new Vector3(edge.X - eyeOffset.X, 0f, edge.Z - 3f);
+        s.Enemy.Transform.Rotation = Quaternion.Identity;
         Vector3 cameraOffset = s.Player.Camera.Transform.Position - s.Player.Player.Transform.Position;
-        Vector3 playerAt = edge + across * 3f - cameraOffset;
-        s.PlacePlayer(new Vector3(playerAt.X, 0.02f, playerAt.Z), yaw);
+        s.PlacePlayer(new Vector3(edge.X - cameraOffset.X, 0.02f, edge.Z + 3f));
         s.Host.Step();
         // The line runs through the gap: without the blockers the enemy would see the player.
         bool blocked = Physics.Linecast(eye.Position, s.Player.Camera.Transform.Position, out var hit, s.Vision._layersToHitMask);
@@ -142,7 +143,7 @@ public sealed class EnemyHunterSceneTests
         Assert.False(s.Vision.PlayerInView);
         Assert.False(s.Vision.PlayerInVision);
 
-        s.UnlockAll();
+        s.UnlockDoorB();
         door.Interact();
         s.StepSeconds(1.5f);
         Assert.True(s.Vision.PlayerInView);
@@ -153,7 +154,7 @@ public sealed class EnemyHunterSceneTests
     {
         using var s = new HunterScene();
         s.Blind();
-        s.UnlockAll();
+        s.UnlockDoorB();
         int movingFrames = 0, idleWhileMoving = 0, idleFrames = 0;
         for (int i = 0; i < 90 * 30; i++)
         {
@@ -177,10 +178,14 @@ public sealed class EnemyHunterSceneTests
     public void A_player_seen_near_the_edge_of_sight_is_chased_once_not_given_up_and_chased_again(string difficulty)
     {
         using var s = new HunterScene(difficulty);
-        s.OpenLockedDoorUnseen();
-        // Straight out through the open doorway, 18 m from the enemy, inside the 20 m sight range.
-        s.PlacePlayer(s.Beyond(13.5f) + new Vector3(0f, 0.02f, 0f), s.YawOutwards);
-        s.PlaceEnemy(s.Inside(4.5f), s.YawOutwards);
+        s.Blind();
+        s.UnlockDoorB();
+        s.DoorB.Interact();
+        s.StepSeconds(1.5f);
+        s.Unblind();
+        // Down the straight corridor, 18 m from the enemy, inside the 20 m sight range.
+        s.PlacePlayer(new Vector3(0f, 0.02f, 2.5f), 0f);
+        s.PlaceEnemy(new Vector3(0f, 0f, 20.5f), 180f);
         var chase = new List<bool>();
         Action<bool> onChase = chase.Add;
         GameAssets.Run.ChaseStarted.OnEventRaised += onChase;
@@ -210,9 +215,9 @@ public sealed class EnemyHunterSceneTests
     {
         using var s = new HunterScene();
         s.Blind();
-        s.UnlockAll();
+        s.UnlockDoorB();
         // Far above the building: no walkable point anywhere near.
-        s.PlacePlayer(s.Enemy.Transform.Position + new Vector3(0f, 12f, 0f));
+        s.PlacePlayer(new Vector3(0f, 12f, 18f));
         GameAssets.Run.OnNotifyPlayerPositionWithoutRange.RaiseEvent();
         s.StepSeconds(0.5f);
         Assert.False(s.Notifier.HasNotifySoundPosition);
@@ -239,7 +244,7 @@ public sealed class EnemyHunterSceneTests
             h.Settings._ambushCooldownTime = 20f;
             h.Vision._playerCam = null;
         });
-        s.UnlockAll();
+        s.UnlockDoorB();
         var manager = s.Enemy.GetComponent<EnemyAmbushManager>()!;
         var pauses = new List<float>();
         var seen = new HashSet<string>();
@@ -272,7 +277,7 @@ public sealed class EnemyHunterSceneTests
             h.Settings._ambushCooldownTime = 1f;
             h.Settings._ambushHidingTime = 30f;
         });
-        s.UnlockAll();
+        s.UnlockDoorB();
         // The ambush branch alone, as the roam runs it: no chase above it to take over.
         var rig = new EnemyRig(s.Enemy, s.Settings, s.Nav, s.Agent, s.States, s.Vision, s.Notifier,
             s.Enemy.GetComponent<EnemyWaypoints>()!, s.Tree, s.Enemy.Transform, s.Enemy.Transform, s.Enemy.Transform);

@@ -57,62 +57,13 @@ internal sealed class HunterScene : IDisposable
         // Behind a locked door: the office's, at the head of the long east corridor.
         Agent.SetAgentPosition(Nyxel.Content.Building.HostelLayout.Plan.World("Office", 2.5f, 0f, 3.5f));
         Host.Step();
-        FindLockedDoor();
         Doors = new DoorWatch(Scene, Enemy);
     }
 
     public DoorWatch Doors { get; }
 
-    /// <summary>The locked door nearest the enemy's start (the lock sets lock doors on the first frame).</summary>
-    public Door LockedDoor { get; private set; } = null!;
-
-    /// <summary>+1 when the enemy started on the back side of <see cref="LockedDoor"/>, -1 on its front side.</summary>
-    public int EnemySide { get; private set; }
-
-    /// <summary>The walkable point <paramref name="distance"/> metres straight out from <paramref name="door"/>'s
-    /// middle, on side <paramref name="side"/> (+1 back, -1 front).</summary>
-    public Vector3 OffDoor(Door door, int side, float distance)
-    {
-        Vector3 front = door.GetDoorFrontPosition, back = door.GetDoorBackPosition;
-        Vector3 middle = (front + back) * 0.5f;
-        Vector3 across = Vector3.Normalize(back - front);
-        Vector3 at = middle + across * (side * distance);
-        Assert.True(Scene.GetModule<NavigationWorld>().SamplePosition(at, 1f, out var hit), $"no floor {distance} m off {door.Object.Name}");
-        return hit.Position;
-    }
-
-    /// <summary>The enemy's own side of the locked door, <paramref name="distance"/> metres off it.</summary>
-    public Vector3 Inside(float distance) => OffDoor(LockedDoor, EnemySide, distance);
-
-    /// <summary>The far side of the locked door, <paramref name="distance"/> metres off it.</summary>
-    public Vector3 Beyond(float distance) => OffDoor(LockedDoor, -EnemySide, distance);
-
-    /// <summary>The yaw that faces across the locked door from the enemy's side to the far side.</summary>
-    public float YawOutwards
-    {
-        get
-        {
-            Vector3 d = Beyond(1f) - Inside(1f);
-            return MathF.Atan2(d.X, d.Z) * 180f / MathF.PI;
-        }
-    }
-
-    private void FindLockedDoor()
-    {
-        Vector3 start = Enemy.Transform.Position;
-        float best = float.MaxValue;
-        foreach (var keyLock in Scene.FindAll<DoorKeylock>())
-        {
-            if (keyLock.GetComponent<Door>() is not { } door) continue;
-            float d = Vector3.Distance(start, door.Transform.Position);
-            if (d >= best) continue;
-            best = d;
-            LockedDoor = door;
-        }
-        Assert.NotNull(LockedDoor);
-        Vector3 across = LockedDoor.GetDoorBackPosition - LockedDoor.GetDoorFrontPosition;
-        EnemySide = Vector3.Dot(start - LockedDoor.GetDoorFrontPosition, across) > across.LengthSquared() * 0.5f ? 1 : -1;
-    }
+    /// <summary>Room B's door, locked at the start by the first lock set.</summary>
+    public Door DoorB => Scene.FindObject("Door B")!.GetComponent<Door>()!;
 
     /// <summary>The enemy's door-info volume over <paramref name="door"/>.</summary>
     public DoorInfo DoorInfoOf(Door door)
@@ -121,23 +72,11 @@ internal sealed class HunterScene : IDisposable
         throw new Xunit.Sdk.XunitException($"no door info over {door.Object.Name}");
     }
 
-    /// <summary>Takes every lock away, as the player's keys do.</summary>
-    public void UnlockAll()
+    /// <summary>Takes room B's lock away, as the player's room key does.</summary>
+    public void UnlockDoorB()
     {
-        foreach (var keyLock in Scene.FindAll<DoorKeylock>()) Component.Destroy(keyLock);
+        if (DoorB.GetComponent<DoorKeylock>() is { } keyLock) Component.Destroy(keyLock);
         Host.Step();
-    }
-
-    /// <summary>Unlocks and opens the locked door with the enemy blind meanwhile (the player may stand in line with the
-    /// doorway), and waits until the leaf has swung.</summary>
-    public void OpenLockedDoorUnseen()
-    {
-        Blind();
-        UnlockAll();
-        LockedDoor.Interact();
-        StepSeconds(1.5f);
-        Assert.True(LockedDoor.IsOpen);
-        Unblind();
     }
 
     /// <summary>The enemy sees nothing from now on (no chase draws it away from what a test watches).</summary>

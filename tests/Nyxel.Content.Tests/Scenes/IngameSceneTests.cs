@@ -102,4 +102,22 @@ public sealed class IngameSceneTests : IDisposable
         host.Step(3);
         Assert.Equal(built, navigation.Version);
     }
+
+    [Fact]
+    public void From_the_start_the_camera_sees_the_room_ahead_and_leaves_out_the_wall_behind()
+    {
+        using var host = new HeadlessHost();
+        var scene = host.Load(BuildList.Scenes[BuildList.IngameScene]());
+        StoryContent.SkipStory(scene);
+        host.Step(2);
+        var world = scene.GetModule<RenderWorld>();
+        var camera = world.MainCamera!;
+        camera.GetViewPose(out var eye, out var rotation);
+        var visible = new List<MeshRenderer>();
+        world.CollectVisible(new ViewFrustum(eye, rotation, camera.FieldOfView, 1280f / 720f, camera.Near, camera.Far), visible);
+
+        Assert.Contains(visible, r => r.Object.Name == "Floor A");
+        Assert.DoesNotContain(visible, r => r.Object.Name == "Wall A South");
+        Assert.True(visible.Count < world.Renderers.Count - 10, $"{visible.Count} of {world.Renderers.Count} drawn");
+    }
 }

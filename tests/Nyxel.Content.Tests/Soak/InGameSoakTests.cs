@@ -37,10 +37,9 @@ public sealed class InGameSoakTests : IDisposable
     private const int MaxLives = 5;
     private const string LeaveButton = "BackToStart";
 
-    /// <summary>Growth allowed in the lowest managed heap after a forced collection between scenes, from the earlier
-    /// half of the builds to the later; one in-game scene of the whole building kept alive is about six megabytes, so
-    /// a scene kept per build shows as several times this.</summary>
-    private const long AllowedGrowthBytes = 9L << 20;
+    /// <summary>Growth allowed in the managed heap after a forced collection between scenes, from the end of the first
+    /// game to the end of the last; one in-game scene kept alive is about three and a half megabytes.</summary>
+    private const long AllowedGrowthBytes = 512L << 10;
 
     private static readonly string[] Keys =
     [
@@ -87,7 +86,7 @@ public sealed class InGameSoakTests : IDisposable
         Assert.True(figures.BadVitals is null, $"{difficulty}: {figures.BadVitals}");
         Assert.True(figures.Builds >= 5, $"{difficulty}: only {figures.Builds} builds");
         Assert.True(figures.MemoryGrowth <= AllowedGrowthBytes,
-            $"{difficulty}: the heap's floor grew by {figures.MemoryGrowth / 1024} KB across builds ({figures.MemoryLine}).");
+            $"{difficulty}: the heap grew by {figures.MemoryGrowth / 1024} KB from the first game's end to the last's ({figures.MemoryLine}).");
         Assert.True(figures.Deaths + figures.Respawns > 0, $"{difficulty}: no death or respawn in the soak");
     }
 
@@ -119,7 +118,7 @@ public sealed class InGameSoakTests : IDisposable
             $"soak {Difficulty}: {GameHours:F2} game-hours ({InGameSeconds / 36.0 / Math.Max(GameHours, 1e-9):F0}% in the in-game scene), {Frames} frames, {Inputs} inputs ({Clicks} button clicks, {Hits} hits), "
             + $"{Deaths} deaths, {Respawns} respawns, {Builds} builds of the in-game scene, {ScenesLeft} scene changes by the game, "
             + $"{Warnings} warnings, longest pause with no way out {LongestStuckSeconds} s, heap after collection between scenes {MemoryLine} "
-            + $"(floor growth {MemoryGrowth / 1024} KB), {WallSeconds:F1} s of wall time");
+            + $"(growth {MemoryGrowth / 1024} KB), {WallSeconds:F1} s of wall time");
     }
 
     private sealed class Soak
@@ -196,22 +195,10 @@ public sealed class InGameSoakTests : IDisposable
             _figures.GameHours = _figures.Frames * (double)FrameDelta / 3600.0;
             _figures.WallSeconds = watch.Elapsed.TotalSeconds;
             // The first build fills the caches and compiles the code: growth is measured from the second.
-            // The first measure comes before any game; the later ones swing by a few megabytes as pooled buffers are
-            // kept or trimmed. A leak lifts the floor: compare the lowest measure of the later half with the earlier.
-            if (_heap.Count >= 5)
-            {
-                int half = 1 + (_heap.Count - 1) / 2;
-                _figures.MemoryGrowth = Lowest(_heap, half, _heap.Count) - Lowest(_heap, 1, half);
-            }
+            // The first measure comes before any game; the second follows the first game, which fills the caches.
+            if (_heap.Count >= 3) _figures.MemoryGrowth = _heap[^1] - _heap[1];
             _figures.MemoryLine = string.Join(" / ", _heap.ConvertAll(static b => (b >> 10).ToString(CultureInfo.InvariantCulture) + " KB"));
             return _figures;
-        }
-
-        private static long Lowest(List<long> values, int from, int to)
-        {
-            long lowest = long.MaxValue;
-            for (int i = from; i < to; i++) lowest = Math.Min(lowest, values[i]);
-            return lowest;
         }
 
         /// <summary>Leaves whatever runs for a fresh build of the in-game scene on the soak's difficulty, then measures
@@ -302,6 +289,8 @@ public sealed class InGameSoakTests : IDisposable
             CollectShownButtons();
             if (_shown.Count == 0) return;
             var button = _shown[_random.Next(_shown.Count)];
+            // The list must not keep a scene's buttons, and with them the scene, past the scene.
+            _shown.Clear();
             // Leaving for the start scene is part of play, but only now and then, or the soak would mostly play menus.
             if (button.Object.Name == LeaveButton && _random.Next(8) != 0) return;
             _figures.Clicks++;
@@ -354,7 +343,9 @@ public sealed class InGameSoakTests : IDisposable
 
             bool paused = Time.TimeScale == 0f || _playerPaused;
             CollectShownButtons();
-            if (paused && _shown.Count == 0)
+            bool wayOut = _shown.Count > 0;
+            _shown.Clear();
+            if (paused && !wayOut)
             {
                 _stuckSeconds++;
                 if (_stuckSeconds > _figures.LongestStuckSeconds)

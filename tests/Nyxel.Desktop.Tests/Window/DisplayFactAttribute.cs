@@ -17,3 +17,13 @@ public sealed class DisplayFactAttribute : FactAttribute
     public static bool DisplayAvailable() =>
         WindowRunner.HasDisplay() || Environment.GetEnvironmentVariable("NYXEL_REQUIRE_DISPLAY") == "1";
 }
+
+/// <summary>A theory that needs a display and the Xvfb virtual display server, skipped as <see cref="DisplayFactAttribute"/>
+/// is.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (!DisplayFactAttribute.DisplayAvailable()) Skip = DisplayFactAttribute.NoDisplayReason;
+    }
+}

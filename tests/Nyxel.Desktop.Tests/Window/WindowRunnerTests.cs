@@ -78,6 +78,7 @@ public sealed class WindowRunnerTests : IDisposable
         try
         {
             using var log = new Nyxel.Engine.Diagnostics.LogCapture();
+            Nyxel.Engine.Diagnostics.DebugLog.ResetCounts();
             Assert.Equal(0, WindowRunner.Run(new ProgramOptions { Frames = 2, ReportPath = report }, DemoScene.Build));
 
             Assert.True(log.Contains("Stored settings could not be written"));

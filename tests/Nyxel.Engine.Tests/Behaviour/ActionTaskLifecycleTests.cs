@@ -257,4 +257,24 @@ public class ActionTaskLifecycleTests
         Assert.Equal(Status.Error, tree.RootStatus);
         Assert.Equal(1, host.Log.Count(LogLevel.Error, "Enemy (BehaviourTree): MoveTask: no Mover on 'Enemy' for the task to act on."));
     }
+
+    [Fact]
+    public void A_typed_task_told_another_object_acts_on_that_objects_component_instead()
+    {
+        using var host = new HeadlessHost();
+        Mover onChild = null!;
+        var move = new MoveTask();
+        var look = new LookAtSelf();
+        var tree = BehaviourFixture.Load(host, new TreeBuilder().Sequence().Action(move).Action(look).End().Build(), (o, _) =>
+        {
+            var child = o.Scene.CreateObject("Sensor", o.Transform);
+            onChild = child.AddComponent<Mover>();
+            move.AgentObjectOverride = child;
+            look.AgentObjectOverride = child;
+        });
+        host.Step(2);
+        Assert.Equal(2, onChild.Moves);
+        Assert.Same(onChild.Transform, look.Seen);
+        Assert.NotSame(tree.Transform, look.Seen);
+    }
 }

@@ -65,4 +65,50 @@ public class AllocationTests
         Assert.Equal(0, allocated);
         Assert.Equal(1000, host.Scene.Routines.RunningCount);
     }
+
+    private sealed class Late : Component
+    {
+        public int Calls;
+
+        public void Ring() => Calls++;
+    }
+
+    [Fact]
+    public void Crouching_waits_of_any_length_and_delayed_calls_allocate_nothing_once_each_has_been_used()
+    {
+        using var host = new HeadlessHost();
+        Nyxel.Engine.Physics.CharacterController controller = null!;
+        Late late = null!;
+        host.Load(s =>
+        {
+            Tests.Physics.PhysicsFixture.Floor(s);
+            controller = Tests.Physics.PhysicsFixture.Player(s, new System.Numerics.Vector3(0, 0, 0));
+            late = s.CreateObject("Late").AddComponent<Late>();
+        });
+        host.Step(2);
+
+        void Round()
+        {
+            // Crouch and stand up, as the player's controller does.
+            controller.Height = 1.0f;
+            controller.Center = new System.Numerics.Vector3(0, 0.5f, 0);
+            host.Step();
+            controller.Height = 1.8f;
+            controller.Center = new System.Numerics.Vector3(0, 0.9f, 0);
+            late.CallLater(nameof(Late.Ring), 0f);
+            GC.KeepAlive(Wait.Seconds(0.25f));
+            GC.KeepAlive(Wait.RealSeconds(1.5f));
+            host.Step();
+        }
+
+        Round();
+        Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) Round();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(52, late.Calls);
+        Assert.Same(Wait.Seconds(0.25f), Wait.Seconds(0.25f));
+    }
 }

@@ -19,6 +19,37 @@ public class PhysicsWorldTests(Xunit.Abstractions.ITestOutputHelper output)
         return host.Scene.GetModule<PhysicsWorld>();
     }
 
+    [Fact]
+    public void A_query_syncs_only_the_bodies_that_moved_however_many_stand_still()
+    {
+        using var host = new HeadlessHost();
+        BoxCollider mover = null!;
+        host.Load(s =>
+        {
+            for (int i = 0; i < 500; i++) Box(s, "Still", new Vector3(i % 25 * 2f, 0, 10 + i / 25 * 2f), Vector3.One);
+            mover = Box(s, "Mover", new Vector3(0, 0, 5), Vector3.One);
+        });
+        var world = host.Scene.GetModule<PhysicsWorld>();
+        host.Step(3);
+
+        world.Linecast(Vector3.Zero, new Vector3(0, 0, 8), out _);
+        Assert.Equal(0, world.LastSyncVisits);
+
+        mover.Transform.Position = new Vector3(0, 0, 3);
+        Assert.True(world.Linecast(Vector3.Zero, new Vector3(0, 0, 8), out var hit));
+        Assert.Equal(1, world.LastSyncVisits);
+        Assert.Equal(2.5f, hit.Distance, 3);
+
+        // A moved parent moves the bodies below it: they are synced too.
+        var child = host.Scene.CreateObject("Child", mover.Transform);
+        child.Transform.LocalPosition = new Vector3(2, 0, 0);
+        child.AddComponent<BoxCollider>();
+        mover.Transform.Position = new Vector3(0, 0, 4);
+        Assert.True(world.Linecast(new Vector3(2, 0, 0), new Vector3(2, 0, 8), out hit));
+        Assert.Equal(2, world.LastSyncVisits);
+        Assert.Equal(3.5f, hit.Distance, 3);
+    }
+
     [Theory]
     [InlineData(Layers.AllMask, QueryTriggers.Ignore, "Solid", 4.5f)]
     [InlineData(Layers.AllMask, QueryTriggers.Collide, "Zone", 2.5f)]
