@@ -45,7 +45,8 @@ public static class Weapons
         var gun = obj.AddComponent<Shotgun>();
         gun.SetObjectName(ShotgunName);
         gun._itemSprite = Icon();
-        gun._itemHoldPos = new Vector3(0.22f, -0.2f, 0.35f);
+        // Clear of the display's buttons at the bottom right (and of the shoot button above them).
+        gun._itemHoldPos = new Vector3(0.16f, -0.12f, 0.35f);
         gun._itemHoldRot = Vector3.Zero;
         gun.pickUpSound = SoundBank.Shared.ItemPickup;
         gun.dropSound = SoundBank.Shared.ItemDrop;

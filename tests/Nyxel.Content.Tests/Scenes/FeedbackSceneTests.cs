@@ -71,4 +71,37 @@ public class FeedbackSceneTests
         // Room for a log line: at least 40 of the font's characters (about 0.6 of its size wide each).
         Assert.True(console.width * w >= 40 * 0.6f * console.fontSize, "The console's lines are cut short.");
     }
+
+    [Fact]
+    public void Held_items_show_clear_of_the_display_buttons_and_the_inventory()
+    {
+        using var rig = new IngameRig();
+        rig.Assets.PausePlayer.RaiseEvent(false);
+        var camera = rig.Player.Camera;
+        var items = rig.Scene.FindAll<Item>().FindAll(i => i.Object.GetComponentInChildren<MeshRenderer>() is not null);
+        Assert.NotEmpty(items);
+        float w = InputState.ScreenWidth, h = InputState.ScreenHeight;
+        foreach (var item in items.GetRange(0, Math.Min(4, items.Count)))
+        {
+            rig.Take(item);
+            if (rig.Hands.ItemInHands != item) rig.Tap(rig.SlotOf(item));
+            rig.Host.Step(2);
+            Assert.Same(item, rig.Hands.ItemInHands);
+            // Where the item is held shows on screen clear of every shown button (long items reach further, as a
+            // gun reaches back to the shoulder, but what is held sits in the open).
+            var v = camera.WorldToViewportPoint(item.Transform.Position);
+            var at = new Vector2(v.X * w, v.Y * h);
+            Assert.True(v.Z > camera.Near && at.X > 0 && at.X < w && at.Y > 0 && at.Y < h, $"The held {item.GetInteractableName()} is out of view at {at}.");
+            foreach (var button in rig.Scene.FindAll<UiButton>())
+            {
+                if (!button.IsShown) continue;
+                var b = button.Object.GetComponent<UiRect>()!.ScreenBounds;
+                // A margin for the item's own size around its hold point.
+                bool under = at.X > b.X - 40 && at.X < b.X + b.Width + 40 && at.Y > b.Y - 40 && at.Y < b.Y + b.Height + 40;
+                Assert.False(under, $"The held {item.GetInteractableName()} at {at} shows under the button {button.Object.Name}.");
+            }
+            rig.Host.PressButton(ButtonNames.Drop);
+            rig.Host.Step(2);
+        }
+    }
 }
