@@ -92,7 +92,14 @@ public sealed partial class Pilot
 
     private UiButton? ShownButton(string name)
     {
-        var button = _scene!.FindObject(name)?.GetComponent<UiButton>();
+        // Looked up once found: the screens' buttons live as long as their scene (a hidden one is not found yet).
+        if (!_buttons.TryGetValue(name, out var button) || !button.Exists())
+        {
+            button = _scene!.FindObject(name)?.GetComponent<UiButton>();
+            if (button is not null) _buttons[name] = button;
+        }
         return button.Exists() && UiEventSystem.IsShown(button) && button.Interactable ? button : null;
     }
+
+    private readonly Dictionary<string, UiButton> _buttons = [];
 }

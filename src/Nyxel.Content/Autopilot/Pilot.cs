@@ -126,6 +126,7 @@ public sealed partial class Pilot
         _scene = scene;
         _script = null;
         _hasLastPosition = false;
+        _buttons.Clear();
         _controller = scene?.FindFirst<FirstPersonController>();
         _camera = _controller?._cameraTarget?.Object.GetComponentInChildren<Camera>() ?? Camera.Main;
         _interactor = scene?.FindFirst<Interactor>();
