@@ -25,7 +25,7 @@ public sealed class EnemyHunterSceneTests
         using var s = new HunterScene();
         s.Blind();
         // Next to the enemy in room B, so that every far waypoint lies beyond the locked door.
-        s.PlacePlayer(new Vector3(1.5f, 0.02f, 19f));
+        s.PlacePlayer(HunterScene.At(1.5f, 0.02f, 19f));
         GameAssets.Run.OnEnemyIsFleeing.RaiseEvent();
         s.StepSeconds(12f);
         Assert.Empty(s.Doors.ClosedPasses);
@@ -47,8 +47,8 @@ public sealed class EnemyHunterSceneTests
         s.StepSeconds(1.5f);
         Assert.True(door.IsOpen);
         s.Unblind();
-        s.PlacePlayer(new Vector3(0f, 0.02f, 12f), 0f);
-        s.PlaceEnemy(new Vector3(0f, 0f, 19f), 180f);
+        s.PlacePlayer(HunterScene.At(0f, 0.02f, 12f), 0f);
+        s.PlaceEnemy(HunterScene.At(0f, 0f, 19f), 180f);
         var states = new List<EnemyState>();
         Action<EnemyState> onState = states.Add;
         GameAssets.Run.OnStateChange.OnEventRaised += onState;
@@ -184,8 +184,8 @@ public sealed class EnemyHunterSceneTests
         s.StepSeconds(1.5f);
         s.Unblind();
         // Down the straight corridor, 18 m from the enemy, inside the 20 m sight range.
-        s.PlacePlayer(new Vector3(0f, 0.02f, 2.5f), 0f);
-        s.PlaceEnemy(new Vector3(0f, 0f, 20.5f), 180f);
+        s.PlacePlayer(HunterScene.At(0f, 0.02f, 2.5f), 0f);
+        s.PlaceEnemy(HunterScene.At(0f, 0f, 20.5f), 180f);
         var chase = new List<bool>();
         Action<bool> onChase = chase.Add;
         GameAssets.Run.ChaseStarted.OnEventRaised += onChase;
@@ -217,7 +217,7 @@ public sealed class EnemyHunterSceneTests
         s.Blind();
         s.UnlockDoorB();
         // Far above the building: no walkable point anywhere near.
-        s.PlacePlayer(new Vector3(0f, 12f, 18f));
+        s.PlacePlayer(HunterScene.At(0f, 12f, 18f));
         GameAssets.Run.OnNotifyPlayerPositionWithoutRange.RaiseEvent();
         s.StepSeconds(0.5f);
         Assert.False(s.Notifier.HasNotifySoundPosition);
