@@ -221,8 +221,8 @@ public sealed partial class Pilot
     private static bool LowCeiling(Vector3 at)
     {
         Vector3 start = at + new Vector3(0f, 0.3f, 0f);
-        return !Physics.CheckSphere(start, 0.05f, BuildingSlice.SolidMask)
-            && Physics.Raycast(start, Vector3.UnitY, out _, StandingClearance - 0.3f, BuildingSlice.SolidMask);
+        return !Physics.CheckSphere(start, 0.05f, BuildingGeometry.SolidMask)
+            && Physics.Raycast(start, Vector3.UnitY, out _, StandingClearance - 0.3f, BuildingGeometry.SolidMask);
     }
 
     /// <summary>True when the aim rests, close ahead, on something usable that is neither a door nor an item: a lock

@@ -99,7 +99,7 @@ public sealed partial class Pilot
     /// <summary>What the pilot is doing now, for messages.</summary>
     public string Doing { get; private set; } = "starting";
 
-    /// <summary>A trace of the pilot's decisions (the last 200), for a failing test's message.</summary>
+    /// <summary>A trace of the pilot's decisions (the last 1000), for a failing test's message.</summary>
     public IReadOnlyList<string> Notes => _notes;
 
     private readonly List<string> _notes = [];
@@ -165,7 +165,7 @@ public sealed partial class Pilot
 
     private void Note(string text)
     {
-        if (_notes.Count == 200) _notes.RemoveAt(0);
+        if (_notes.Count == 1000) _notes.RemoveAt(0);
         _notes.Add($"{_clock:0.00}s {text}");
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Nyxel.Content.Building;
+using Nyxel.Content.Prefabs;
 using Nyxel.Engine;
 using Nyxel.Engine.Navigation;
 
@@ -38,29 +39,23 @@ public sealed class PilotMap
     public IReadOnlyList<PilotDoorway> Doorways { get; }
 
     /// <summary>The map of the building the in-game scene is made of.</summary>
-    public static PilotMap ForTheBuilding() => ForBuildingSlice();
+    public static PilotMap ForTheBuilding() => For(HostelLayout.Plan);
 
-    /// <summary>The map of today's building: room A, the corridor, room B, the vent off the corridor and the
-    /// storeroom (room C) behind it.</summary>
-    public static PilotMap ForBuildingSlice()
+    /// <summary>The map of <paramref name="plan"/>'s building: every room, and every opening as a point just either
+    /// side of it.</summary>
+    public static PilotMap For(BuildingPlan plan)
     {
-        float ventZ = BuildingSlice.Vent.Center.Z;
-        float d = BuildingSlice.WallThickness + 0.4f;
-        return new PilotMap(
-        [
-            new("Room A", BuildingSlice.RoomA, BuildingSlice.RoomA.Center with { Z = 3.6f }),
-            new("Corridor", BuildingSlice.Corridor, BuildingSlice.Corridor.Center),
-            new("Room B", BuildingSlice.RoomB, BuildingSlice.RoomB.Center),
-            new("Vent", BuildingSlice.Vent, BuildingSlice.Vent.Center),
-            new("Room C", BuildingSlice.RoomC, BuildingSlice.RoomC.Center),
-        ],
-        [
-            new("Room A", "Corridor", new(0f, 0f, BuildingSlice.RoomA.MaxZ - d), new(0f, 0f, BuildingSlice.RoomA.MaxZ + d)),
-            new("Corridor", "Room B", new(0f, 0f, BuildingSlice.RoomB.MinZ - d), new(0f, 0f, BuildingSlice.RoomB.MinZ + d)),
-            // The corridor is narrow: its side of the vent's mouth is its middle.
-            new("Corridor", "Vent", new(0f, 0f, ventZ), new(BuildingSlice.Vent.MinX + 0.5f, 0f, ventZ)),
-            new("Vent", "Room C", new(BuildingSlice.Vent.MaxX - 0.3f, 0f, ventZ), new(BuildingSlice.RoomC.MinX + 0.9f, 0f, ventZ)),
-        ]);
+        ArgumentNullException.ThrowIfNull(plan);
+        var places = new List<PilotPlace>();
+        foreach (var room in plan.Rooms) places.Add(new PilotPlace(room.Name, room.Area, room.Area.Center));
+        var doorways = new List<PilotDoorway>();
+        const float side = BuildingPlan.WallThickness * 0.5f + PlayerPrefab.Radius + 0.25f;
+        foreach (var o in plan.Openings)
+        {
+            var g = plan.Geometry(o);
+            doorways.Add(new PilotDoorway(o.From, o.To, g.FloorCenter - g.Through * side, g.FloorCenter + g.Through * side));
+        }
+        return new PilotMap(places, doorways);
     }
 
     /// <summary>The name of the room whose floor holds <paramref name="p"/>, or null.</summary>

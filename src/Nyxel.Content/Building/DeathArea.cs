@@ -25,7 +25,7 @@ public static class DeathArea
         var root = scene.CreateObject(RootName);
         root.Transform.Position = Position with { Y = 0f };
         var material = new Material(new Color(0.08f, 0.08f, 0.09f)) { Name = "Death Area" };
-        float s = HalfSize, t = BuildingSlice.WallThickness, w = 2f * (s + t);
+        float s = HalfSize, t = BuildingGeometry.WallThickness, w = 2f * (s + t);
         Slab(scene, root.Transform, "Floor", new Vector3(0f, -t * 0.5f, 0f), new Vector3(w, t, w), material, Layers.Ground);
         Slab(scene, root.Transform, "Ceiling", new Vector3(0f, Height + t * 0.5f, 0f), new Vector3(w, t, w), material, Layers.Default);
         Slab(scene, root.Transform, "Wall North", new Vector3(0f, Height * 0.5f, s + t * 0.5f), new Vector3(w, Height, t), material, Layers.Default);

@@ -5,14 +5,26 @@ using Nyxel.Engine.Rendering;
 namespace Nyxel.Content.Interface;
 
 /// <summary>
-/// The pictures of the reading screens and the shine hint, drawn in code: aged paper, the plan of the building slice
-/// (north up), the hand-with-cross mark and the four-pointed star.
+/// The pictures of the reading screens and the shine hint, drawn in code: aged paper, the plan of the building
+/// (north up, drawn from the building's own description), the hand-with-cross mark and the four-pointed star.
 /// </summary>
 public static class NotesPictures
 {
-    // The part of the world the plan shows, in metres, with a margin round the rooms.
-    private const float PlanMinX = -5f, PlanMaxX = 12f, PlanMinZ = -1f, PlanMaxZ = 23f;
-    private const int PixelsPerMetre = 20;
+    // The part of the world the plan shows, in metres: the building with a margin round its rooms.
+    private const float Margin = 1.5f;
+    private static readonly float PlanMinX = Bound(r => r.Area.MinX, Math.Min) - Margin;
+    private static readonly float PlanMaxX = Bound(r => r.Area.MaxX, Math.Max) + Margin;
+    private static readonly float PlanMinZ = Bound(r => r.Area.MinZ, Math.Min) - Margin;
+    private static readonly float PlanMaxZ = Bound(r => r.Area.MaxZ, Math.Max) + Margin;
+    private const int PixelsPerMetre = 12;
+
+    private static float Bound(Func<RoomPlan, float> side, Func<float, float, float> pick)
+    {
+        var rooms = HostelLayout.Plan.Rooms;
+        float v = side(rooms[0]);
+        foreach (var r in rooms) v = pick(v, side(r));
+        return v;
+    }
 
     public static int PlanWidth => (int)((PlanMaxX - PlanMinX) * PixelsPerMetre);
 
@@ -49,18 +61,22 @@ public static class NotesPictures
         for (int y = 0; y < h; y++)
         for (int x = 0; x < w; x++)
             t.SetPixel(x, y, 222, 214, 190);
-        Area[] areas = [BuildingSlice.RoomA, BuildingSlice.Corridor, BuildingSlice.RoomB, BuildingSlice.Vent, BuildingSlice.RoomC];
-        foreach (var a in areas) Fill(t, a, 168, 164, 152);
-        foreach (var a in areas) Outline(t, a, 40, 36, 34);
-        // Openings between the spaces, so the plan reads as one connected floor.
-        Area[] doors =
-        [
-            new(-BuildingSlice.DoorHalfWidth + 0.05f, 5.8f, BuildingSlice.DoorHalfWidth - 0.05f, 6.4f),
-            new(-BuildingSlice.DoorHalfWidth + 0.05f, 15.6f, BuildingSlice.DoorHalfWidth - 0.05f, 16.2f),
-            new(0.6f, BuildingSlice.Vent.MinZ + 0.05f, 1.0f, BuildingSlice.Vent.MaxZ - 0.05f),
-            new(5.8f, BuildingSlice.Vent.MinZ + 0.05f, 6.2f, BuildingSlice.Vent.MaxZ - 0.05f),
-        ];
-        foreach (var d in doors) Fill(t, d, 168, 164, 152);
+        var plan = HostelLayout.Plan;
+        foreach (var room in plan.Rooms)
+        {
+            byte shade = room.Corridor ? (byte)182 : (byte)168;
+            Fill(t, room.Area, shade, (byte)(shade - 4), (byte)(shade - 16));
+        }
+        foreach (var room in plan.Rooms) Outline(t, room.Area, 40, 36, 34);
+        // Openings between the spaces, so the plan reads as one connected floor; the hidden ones stay walls.
+        foreach (var o in plan.Openings)
+        {
+            if (o.Kind is OpeningKind.Bookcase or OpeningKind.Vent) continue;
+            var g = plan.Geometry(o);
+            float hw = g.HalfWidth - 0.05f, d = 0.35f;
+            var area = g.AlongX ? new Area(g.Center - hw, g.Line - d, g.Center + hw, g.Line + d) : new Area(g.Line - d, g.Center - hw, g.Line + d, g.Center + hw);
+            Fill(t, area, 168, 164, 152);
+        }
         return t;
     }
 

@@ -72,10 +72,17 @@ public static class Items
         return items;
     }
 
-    /// <summary>One lock item of the given kind.</summary>
-    public static Item Create(Scene scene, GameAssets assets, ItemType type)
+    /// <summary>One lock item of the given kind; its object takes <paramref name="objectName"/> when given, so that
+    /// two items of one kind can be told apart in the scene.</summary>
+    public static Item Create(Scene scene, GameAssets assets, ItemType type, string? objectName = null)
     {
-        foreach (var recipe in Recipes) if (recipe.Type == type) return Create(scene, assets, recipe);
+        foreach (var recipe in Recipes)
+        {
+            if (recipe.Type != type) continue;
+            var item = Create(scene, assets, recipe);
+            if (objectName is not null) item.Object.Name = objectName;
+            return item;
+        }
         throw new ArgumentOutOfRangeException(nameof(type), "No lock item is made of this kind.");
     }
 

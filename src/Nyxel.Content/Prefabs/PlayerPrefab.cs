@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nyxel.Content.Building;
 using Nyxel.Content.Interface;
 using Nyxel.Content.Wiring;
 using Nyxel.Engine;
@@ -20,6 +21,9 @@ public static class PlayerPrefab
     public const string PlayerTag = "Player";
     public const string CameraTargetName = "PlayerCameraTarget";
     public const string CameraRootName = "CameraRoot";
+
+    /// <summary>Where the player stands before the first day places them: the first respawn point.</summary>
+    public static Vector3 StartPosition => HostelLayout.Plan.At(HostelLayout.Plan.Respawns[0].Player);
 
     public const float StandHeight = 1.8f;
     public const float Radius = 0.3f;

@@ -18,11 +18,11 @@ public static class IngameScene
     public static Scene Create(out PlayerRig player)
     {
         var scene = new Scene(SceneName, BuildList.IngameScene);
-        BuildingSlice.Build(scene);
         var assets = GameAssets.Run;
+        BuildingGeometry.Build(scene, HostelLayout.Plan, assets.Mixer.Ambience);
         SoundEffectsContent.Install(scene, assets.Mixer.SFX);
         ClickSounds.Install(scene);
-        player = PlayerPrefab.Create(scene, BuildingSlice.PlayerSpawn, 0f, assets);
+        player = PlayerPrefab.Create(scene, PlayerPrefab.StartPosition, HostelLayout.Plan.Respawns[0].Player.Yaw, assets);
         var interaction = InteractionContent.Install(scene, assets, player.Player, player.Camera, player.CameraRoot, player.Canvas);
         HealthContent.Install(scene, assets, player);
         NotesContent.Install(scene, assets, player);
@@ -42,6 +42,8 @@ public static class IngameScene
         EnemyTrees.Complete(enemy, player, assets, ambush);
         LocksContent.Install(scene, assets, player);
         PropsContent.Install(scene, assets, player);
+        var layout = scene.FindFirst<Nyxel.Game.Interaction.ItemSpawnManager>();
+        BuildingCheck.Report(scene, HostelLayout.Plan, layout?._itemPresets);
         return scene;
     }
 }

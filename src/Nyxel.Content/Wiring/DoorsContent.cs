@@ -13,7 +13,7 @@ namespace Nyxel.Content.Wiring;
 
 /// <summary>What <see cref="DoorsContent.Install"/> made, for the scene and for tests.</summary>
 public sealed record DoorsParts(
-    Door RoomBDoor,
+    IReadOnlyList<Door> Doors,
     FurnitureDoor CabinetDoor,
     IReadOnlyList<Drawer> Drawers,
     LockedDoorSpawnHandler LockSets,
@@ -31,10 +31,10 @@ public sealed record DoorClips(
     AnimationClip RumbleZ);
 
 /// <summary>
-/// Wires the building's doors: the door into room B (locked by the first lock set until a room key is used on it),
-/// and a cabinet against room A's north wall with a cupboard door and two drawers. Room A's own doorway stays free:
-/// the player walks through it from the start. Each moving part sits on a hinge object (the door's own object) under
-/// a static parent at the hinge, so the clips key the part's local pose from zero.
+/// Wires the building's room doors: a <see cref="Door"/> in every opening the plan fills with a door, those it marks
+/// locked in the first lock set (each opens only with a room key), and the washroom's cabinet with a cupboard door
+/// and two drawers. Each leaf sits on its own object under a hinge object at the doorway's edge, turned so that the
+/// leaf swings into the room beyond, and the clips key the leaf's local pose from zero.
 /// </summary>
 public static class DoorsContent
 {
@@ -63,18 +63,28 @@ public static class DoorsContent
         var wood = new Material(new Color(0.55f, 0.38f, 0.24f), name: "Door Wood");
         var brass = new Material(new Color(0.85f, 0.7f, 0.3f), name: "Brass");
 
-        var roomB = RoomDoor(scene, "Door B", new Vector3(0f, 0f, BuildingSlice.RoomB.MinZ), clips, wood, brass, sounds);
+        var plan = HostelLayout.Plan;
+        var doors = new List<Door>();
+        var locked = new List<DoorWithAxis>();
+        foreach (var opening in plan.Openings)
+        {
+            if (opening.Kind is not (OpeningKind.Door or OpeningKind.LockedDoor)) continue;
+            var door = RoomDoor(scene, opening.Name, plan.Geometry(opening), clips, wood, brass, sounds);
+            doors.Add(door);
+            // The rattle shakes the leaf along its own width, which is its hinge's local x whatever the wall.
+            if (opening.Kind == OpeningKind.LockedDoor) locked.Add(new DoorWithAxis { door = door, axis = Axis.X });
+        }
 
         var lockSets = scene.CreateObject("LockedDoorSpawnHandler").AddComponent<LockedDoorSpawnHandler>();
-        lockSets._doorsToLockSet = [new DoorsToLockSet { doorsToLock = [new DoorWithAxis { door = roomB, axis = Axis.Z }] }];
+        lockSets._doorsToLockSet = [new DoorsToLockSet { doorsToLock = locked }];
         lockSets._doorRumbleXAxis = clips.RumbleX;
         lockSets._doorRumbleZAxis = clips.RumbleZ;
         lockSets._lockedSound = sounds.LockedRattle;
         lockSets._unlockSound = sounds.Unlock;
         lockSets._randomSpawnIndex = assets.RandomSpawnIndex;
 
-        var (cupboard, drawers) = Cabinet(scene, new Vector3(-2.8f, 0f, BuildingSlice.RoomA.MaxZ - 0.65f), clips, wood, brass, sounds);
-        return new DoorsParts(roomB, cupboard, drawers, lockSets, clips);
+        var (cupboard, drawers) = Cabinet(scene, plan.Position("Cabinet"), plan.Rotation("Cabinet"), clips, wood, brass, sounds);
+        return new DoorsParts(doors, cupboard, drawers, lockSets, clips);
     }
 
     // The enemy's door volumes (layer 14) must be felt by the enemy only: not by the player, items or the building.
@@ -113,25 +123,41 @@ public static class DoorsContent
         return new AnimationClip(name, RumbleSeconds).AddCurve("", property, curve);
     }
 
-    /// <summary>A door in a doorway of a wall along x centred at <paramref name="doorwayCenter"/> (floor height), hinged
-    /// at its west edge. The walls' ends reach into the opening by half a wall's thickness.</summary>
-    private static Door RoomDoor(Scene scene, string name, Vector3 doorwayCenter, DoorClips clips, Material wood, Material brass, SoundBank sounds)
+    /// <summary>
+    /// A leaf in the opening <paramref name="g"/>, on a hinge object at the doorway's edge turned so that the leaf's
+    /// local +x runs along the doorway and its local +z into the room beyond; the leaf's own object carries its
+    /// renderer, collider and animation player.
+    /// </summary>
+    internal static SceneObject HingedLeaf(Scene scene, string name, OpeningGeometry g, float thickness, Material material)
     {
-        float clearHalf = BuildingSlice.DoorHalfWidth - BuildingSlice.WallThickness * 0.5f;
-        float width = clearHalf * 2f - LeafGap * 2f;
-        float height = BuildingSlice.DoorHeight - LeafGap;
-        var hinge = scene.CreateObject(name + " Hinge");
-        hinge.Transform.Position = doorwayCenter + new Vector3(-clearHalf + LeafGap, 0f, 0f);
+        float width = g.HalfWidth * 2f - LeafGap * 2f;
+        float height = g.Height - LeafGap;
+        var hinge = scene.CreateObject(name + " hinge");
+        var rotation = MathX.Euler(0f, YawOf(g.Through), 0f);
+        var along = Vector3.Transform(Vector3.UnitX, rotation);
+        hinge.Transform.SetPositionAndRotation(g.FloorCenter - along * (g.HalfWidth - LeafGap), rotation);
 
         var leaf = scene.CreateObject(name, hinge.Transform);
-        var size = new Vector3(width, height, LeafThickness);
+        var size = new Vector3(width, height, thickness);
         var center = new Vector3(width * 0.5f, height * 0.5f, 0f);
         var mesh = new MeshBuilder();
         mesh.AddBox(center, size, 1f);
-        AddLeaf(leaf, mesh.Build(name), wood, center, size);
+        AddLeaf(leaf, mesh.Build(name), material, center, size);
+        leaf.AddComponent<AnimationPlayer>();
+        return leaf;
+    }
+
+    /// <summary>The yaw that turns local +z onto the horizontal unit vector <paramref name="direction"/>.</summary>
+    internal static float YawOf(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) * MathX.Rad2Deg;
+
+    private static Door RoomDoor(Scene scene, string name, OpeningGeometry g, DoorClips clips, Material wood, Material brass, SoundBank sounds)
+    {
+        var leaf = HingedLeaf(scene, name, g, LeafThickness, wood);
+        float width = g.HalfWidth * 2f - LeafGap * 2f, height = g.Height - LeafGap;
+        var size = new Vector3(width, height, LeafThickness);
+        var center = new Vector3(width * 0.5f, height * 0.5f, 0f);
         Handles(scene, leaf.Transform, new Vector3(width - 0.12f, 1.0f, 0f), LeafThickness, brass);
 
-        leaf.AddComponent<AnimationPlayer>();
         // The open leaf cuts its place out of the enemy's walkable mesh; a closed one leaves the doorway walkable.
         var obstacle = leaf.AddComponent<NavObstacle>();
         obstacle.Size = size;
@@ -147,13 +173,13 @@ public static class DoorsContent
         return door;
     }
 
-    private static (FurnitureDoor Cupboard, IReadOnlyList<Drawer> Drawers) Cabinet(Scene scene, Vector3 front, DoorClips clips, Material wood, Material brass, SoundBank sounds)
+    private static (FurnitureDoor Cupboard, IReadOnlyList<Drawer> Drawers) Cabinet(Scene scene, Vector3 front, Quaternion rotation, DoorClips clips, Material wood, Material brass, SoundBank sounds)
     {
         const float width = 1.0f, height = 1.0f, depth = 0.5f;
         var root = scene.CreateObject("Cabinet");
-        root.Transform.Position = front;
+        root.Transform.SetPositionAndRotation(front, rotation);
 
-        var body = scene.CreateObject("Cabinet Body", root.Transform);
+        var body = scene.CreateObject("Cabinet body", root.Transform);
         var bodyCenter = new Vector3(0f, height * 0.5f, depth * 0.5f);
         var bodySize = new Vector3(width, height, depth);
         var bodyRenderer = body.AddComponent<MeshRenderer>();
@@ -163,9 +189,9 @@ public static class DoorsContent
         body.AddComponent<BoxCollider>().Size = bodySize;
 
         // The cupboard in the upper half, hinged at its west edge.
-        var cupHinge = scene.CreateObject("Cupboard Hinge", root.Transform);
+        var cupHinge = scene.CreateObject("Cabinet cupboard hinge", root.Transform);
         cupHinge.Transform.LocalPosition = new Vector3(-width * 0.5f + LeafGap, 0.52f, -0.012f);
-        var cup = scene.CreateObject("Cupboard Door", cupHinge.Transform);
+        var cup = scene.CreateObject("Cabinet cupboard", cupHinge.Transform);
         var cupSize = new Vector3(width - LeafGap * 2f, 0.46f, 0.02f);
         var cupCenter = new Vector3(cupSize.X * 0.5f, cupSize.Y * 0.5f, 0f);
         var cupMesh = new MeshBuilder();
@@ -183,8 +209,8 @@ public static class DoorsContent
 
         var drawers = new List<Drawer>
         {
-            MakeDrawer(scene, root.Transform, "Drawer Top", 0.37f, clips, wood, brass, sounds),
-            MakeDrawer(scene, root.Transform, "Drawer Bottom", 0.13f, clips, wood, brass, sounds),
+            MakeDrawer(scene, root.Transform, "Cabinet drawer top", 0.37f, clips, wood, brass, sounds),
+            MakeDrawer(scene, root.Transform, "Cabinet drawer bottom", 0.13f, clips, wood, brass, sounds),
         };
         return (cupboard, drawers);
     }

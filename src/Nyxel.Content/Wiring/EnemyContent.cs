@@ -5,6 +5,7 @@ using Nyxel.Content.Prefabs;
 using Nyxel.Engine;
 using Nyxel.Engine.Physics;
 using Nyxel.Game.AI;
+using Nyxel.Game.Player;
 
 namespace Nyxel.Content.Wiring;
 
@@ -14,8 +15,9 @@ namespace Nyxel.Content.Wiring;
 /// </summary>
 public static class EnemyContent
 {
-    public static readonly Vector3 Spawn = new(0f, 0f, 19.5f);
-    public const float SpawnYaw = 180f;
+    /// <summary>Where the enemy stands before the first day places it: the first respawn point's enemy start.</summary>
+    public static Vector3 Spawn => HostelLayout.Plan.At(HostelLayout.Plan.Respawns[0].Enemy);
+    public static float SpawnYaw => HostelLayout.Plan.Respawns[0].Enemy.Yaw;
 
     /// <summary>How near the enemy brings up the screen static, units: one of the settings that is the same on every
     /// difficulty.</summary>
@@ -23,8 +25,7 @@ public static class EnemyContent
 
     public static EnemyRig Install(Scene scene, GameAssets assets, PlayerRig rig)
     {
-        var building = scene.FindObject("[BUILDING]") ?? throw new InvalidOperationException("The enemy needs the building.");
-        EnemyNavigation.Install(building);
+        _ = scene.FindObject(BuildingGeometry.WalkableRootName) ?? throw new InvalidOperationException("The enemy needs the building's walkable surfaces.");
 
         // The door volumes are there for the enemy alone.
         var physics = scene.GetModule<PhysicsWorld>();
@@ -44,7 +45,7 @@ public static class EnemyContent
 
         enemy.Vision._player = rig.Player;
         enemy.Vision._playerCam = rig.Camera.Transform;
-        enemy.Vision._layersToHitMask = BuildingSlice.SolidMask;
+        enemy.Vision._layersToHitMask = BuildingGeometry.SolidMask;
 
         var notifier = enemy.Notifier;
         notifier._player = rig.Player;
@@ -56,6 +57,9 @@ public static class EnemyContent
 
         enemy.Waypoints._waypointsSO = PatrolWaypoints.Create();
         EnemyTrees.SetUp(enemy, rig.Player, assets);
+
+        // The player pushes the enemy's agent aside where their bodies meet.
+        rig.Player.AddComponent<PushController>();
 
         var deleter = scene.CreateObject("[ENEMY DELETER]").AddComponent<EnemyDeleter>();
         deleter._enemyStuffToDelete = [enemy.Enemy];

@@ -20,20 +20,20 @@ public sealed record HealthParts(
     PullableObject Crate);
 
 /// <summary>
-/// Wires the player's health, lives and death, the health label, the death area, a steam leak in the storeroom and a
-/// crate in the hall that the player can tug, into a scene being built.
+/// Wires the player's health, lives and death, the health label, the death area, the steam leak that bars the way
+/// to the elevator hall and a crate in the lobby that the player can tug, into a scene being built.
 /// </summary>
 public static class HealthContent
 {
-    public const string SteamName = "Steam Leak";
+    public const string SteamName = "Steam";
     public const string CrateName = "Crate";
 
-    /// <summary>The steam's volume, on the storeroom's floor between the vent's exit and the shelves.</summary>
-    public static readonly Vector3 SteamCenter = new(9.2f, 1f, 10.6f);
-    public static readonly Vector3 SteamSize = new(1.2f, 2f, 1.2f);
+    /// <summary>The steam's volume: the passage's whole width and height, a little over a metre deep.</summary>
+    public static Vector3 SteamCenter => HostelLayout.Plan.Position(SteamName) + new Vector3(0f, SteamSize.Y * 0.5f, 0f);
+    public static readonly Vector3 SteamSize = new(2.2f, 2.6f, 1.2f);
 
-    /// <summary>Where the crate stands in the hall, clear of the item spots and of the way to the corridor.</summary>
-    public static readonly Vector3 CratePosition = new(2.6f, 0.25f, 4.2f);
+    /// <summary>Where the crate stands in the lobby, clear of the item spots and of the way out.</summary>
+    public static Vector3 CratePosition => HostelLayout.Plan.Position(CrateName) + new Vector3(0f, CrateSize.Y * 0.5f, 0f);
     public static readonly Vector3 CrateSize = new(0.5f, 0.5f, 0.5f);
     public const float CrateMass = 5f;
 
@@ -64,7 +64,7 @@ public static class HealthContent
         death._player = player;
         death._characterController = player.GetComponent<CharacterController>();
         death._deathPosition = DeathArea.Build(scene);
-        death._respawnPosition = BuildingSlice.PlayerSpawn;
+        death._respawnPosition = PlayerPrefab.StartPosition;
         death._onPausePlayer = assets.OnPausePlayer;
         death._onPlayerDeath = assets.OnPlayerDeath;
 
@@ -90,12 +90,12 @@ public static class HealthContent
         zone._currentHealth = assets.CurrentHealth;
 
         // The broken pipe overhead that the steam escapes from: seen, not touched.
-        var pipe = scene.CreateObject("Steam Pipe", obj.Transform);
-        pipe.Transform.LocalPosition = new Vector3(0f, BuildingSlice.RoomHeight - SteamCenter.Y - 0.2f, 0f);
+        var pipe = scene.CreateObject(SteamName + " overhead pipe", obj.Transform);
+        pipe.Transform.LocalPosition = new Vector3(0f, BuildingGeometry.RoomHeight - SteamCenter.Y - 0.2f, 0f);
         var renderer = pipe.AddComponent<MeshRenderer>();
-        renderer.Mesh = MeshBuilder.Box(new Vector3(SteamSize.X + 0.6f, 0.14f, 0.14f), name: "Steam Pipe");
+        renderer.Mesh = MeshBuilder.Box(new Vector3(SteamSize.X + 0.2f, 0.14f, 0.14f), name: "Steam pipe overhead");
         renderer.Material = new Material(new Color(0.45f, 0.42f, 0.38f)) { Name = "Pipe" };
-        // The steam itself, visible from across the room before it hurts.
+        // The steam itself, visible from across the passage before it hurts.
         Prefabs.SteamPlume.Create(scene, obj.Transform, SteamSize);
         return zone;
     }

@@ -17,11 +17,19 @@ public sealed record HudParts(PlayerSprint Sprint, Shotgun Shotgun, IReadOnlyLis
 /// </summary>
 public static class HudContent
 {
-    /// <summary>The one item spot that neither item layout uses: the shotgun lies there.</summary>
-    public static Vector3 ShotgunSpot => BuildingSlice.ItemSpots[15];
+    /// <summary>Where the shotgun lies: its own place in the workshop, which no item preset uses.</summary>
+    public static Vector3 ShotgunSpot => HostelLayout.Plan.Position(Weapons.ShotgunName);
 
-    /// <summary>Where the slugs lie: one in each room, clear of the item spots.</summary>
-    public static readonly IReadOnlyList<Vector3> SlugSpots = [new(-2.0f, 0.05f, 0.8f), new(2.2f, 0.05f, 19.2f), new(8.0f, 0.05f, 10.2f)];
+    /// <summary>Where the slugs lie: the plan's slug places, one in each of four wings.</summary>
+    public static IReadOnlyList<Vector3> SlugSpots { get; } = SlugPlaces();
+
+    private static List<Vector3> SlugPlaces()
+    {
+        var list = new List<Vector3>();
+        foreach (var p in HostelLayout.Plan.Placements)
+            if (p.Name.StartsWith(Weapons.SlugName + " ", StringComparison.Ordinal)) list.Add(HostelLayout.Plan.Position(p.Name));
+        return list;
+    }
 
     /// <summary>Call while building the scene, before it loads.</summary>
     public static HudParts Install(Scene scene, GameAssets assets, PlayerRig rig, InteractionParts interaction)
@@ -41,7 +49,7 @@ public static class HudContent
         sprint._onPlayerCrouch = assets.OnPlayerCrouch;
 
         var shotgun = Weapons.CreateShotgun(scene, assets, rig.Camera);
-        shotgun.Transform.SetPositionAndRotation(ShotgunSpot, MathX.Euler(0f, 70f, 0f));
+        shotgun.Transform.SetPositionAndRotation(ShotgunSpot, HostelLayout.Plan.Rotation(Weapons.ShotgunName));
         var slugs = new List<Slug>();
         for (int i = 0; i < SlugSpots.Count; i++) slugs.Add(Weapons.CreateSlug(scene, assets, SlugSpots[i], i + 1));
 

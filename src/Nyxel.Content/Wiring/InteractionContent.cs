@@ -1,5 +1,5 @@
-using Nyxel.Content.Building;
 using System.Numerics;
+using Nyxel.Content.Building;
 using Nyxel.Content.Interface;
 using Nyxel.Content.Prefabs;
 using Nyxel.Engine;
@@ -60,28 +60,62 @@ public static class InteractionContent
         hands._onDropItem = assets.OnDropItem;
         hands._onRemoveItem = assets.OnRemoveItem;
 
-        var items = Items.CreateAll(scene, assets);
+        var items = CreateItems(scene, assets, HostelLayout.Plan);
         var layout = scene.CreateObject("ItemSpawnManager").AddComponent<ItemSpawnManager>();
         layout._randomSpawnIndex = assets.RandomSpawnIndex;
-        layout._itemPresets = Presets(items);
+        layout._itemPresets = Presets(items, HostelLayout.Plan);
 
         var hud = InteractionHud.Build(scene, assets, canvas, interactor);
         return new InteractionParts(registry, interactor, hands, layout, items, hud);
     }
 
-    // Two hiding layouts over the building's item spots: the first lays the items out in spot order, the second
-    // steps through the spots five at a time (five and the spot count share no factor, so no spot is used twice).
-    private static List<ItemPreset> Presets(IReadOnlyList<Item> items)
+    /// <summary>Every item the plan names, each object named as the plan names it.</summary>
+    private static List<Item> CreateItems(Scene scene, GameAssets assets, BuildingPlan plan)
     {
-        var spots = BuildingSlice.ItemSpots;
-        if (items.Count > spots.Count) throw new InvalidOperationException($"{items.Count} items need as many item spots; the building has {spots.Count}.");
-        var a = new ItemPreset();
-        var b = new ItemPreset();
-        for (int i = 0; i < items.Count; i++)
+        var items = new List<Item>();
+        int kapsalons = 0;
+        foreach (var entry in plan.Items)
         {
-            a.itemSpawnInfo.Add(new ItemSpawnInfo { item = items[i], pos = spots[i], rot = new Vector3(0, i * 37f % 360f, 0) });
-            b.itemSpawnInfo.Add(new ItemSpawnInfo { item = items[i], pos = spots[(i * 5 + 3) % spots.Count], rot = new Vector3(0, (90f + i * 23f) % 360f, 0) });
+            Item item = entry.Type == ItemType.Kapsalon ? Items.CreateKapsalon(scene, assets, ++kapsalons) : Items.Create(scene, assets, entry.Type, entry.Name);
+            item.Object.Name = entry.Name;
+            items.Add(item);
         }
-        return [a, b];
+        return items;
     }
+
+    /// <summary>
+    /// The plan's hidings: each item at its spot, resting on the spot's surface, turned by a yaw of its own so that
+    /// the hidings do not all look alike.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">A preset names an item the scene does not hold.</exception>
+    public static List<ItemPreset> Presets(IReadOnlyList<Item> items, BuildingPlan plan)
+    {
+        var presets = new List<ItemPreset>();
+        foreach (var named in plan.Presets)
+        {
+            var preset = new ItemPreset();
+            for (int i = 0; i < named.Spots.Count; i++)
+            {
+                var (itemName, spotName) = named.Spots[i];
+                Item? item = null;
+                foreach (var candidate in items) if (candidate.Object.Name == itemName) item = candidate;
+                if (item is null) throw new InvalidOperationException($"The item preset '{named.Name}' names the item '{itemName}', which the scene does not hold.");
+                float lift = item.GetComponent<BoxCollider>() is { } box ? box.Size.Y * 0.5f - box.Center.Y + 0.002f : 0.05f;
+                // Items in a container lie square in it; items in the rooms lie at a slant of their own.
+                var container = plan.Spot(spotName).Container;
+                float yaw = container is null ? (i * 37f + presets.Count * 53f) % 360f : ContainerYaw(plan, container);
+                preset.itemSpawnInfo.Add(new ItemSpawnInfo
+                {
+                    item = item,
+                    pos = plan.SpotPosition(spotName) + new Vector3(0f, lift, 0f),
+                    rot = new Vector3(0f, yaw, 0f),
+                });
+            }
+            presets.Add(preset);
+        }
+        return presets;
+    }
+
+    // An item in a container lies along the container's width.
+    private static float ContainerYaw(BuildingPlan plan, string container) => plan.HasPlacement(container) ? plan.Placement(container).Yaw : 0f;
 }

@@ -30,34 +30,44 @@ public sealed record NotesParts(
 /// </summary>
 public static class NotesContent
 {
-    /// <summary>Where the notes lie and what they say; every text is short enough for one page.</summary>
-    public static readonly IReadOnlyList<(Vector3 Position, float Yaw, string Text)> NoteSpots =
+    /// <summary>What the notes say, by the name of their placement; every text is short enough for one page.</summary>
+    public static readonly IReadOnlyList<(string Placement, string Text)> NoteTexts =
     [
-        (new(-2.45f, 0.795f, 3.35f), 25f,
-            "Third night here. The lamps hum louder after dark, and something walks the corridor when they dim. " +
-            "Keep to the shadows. Do not run unless you have to: it hears running."),
-        (new(0.25f, 0.005f, 9.4f), -10f,
-            "If you are reading this, the doors are locked for you too. There is a low vent in the corridor wall. " +
-            "Crouch and crawl through. It is too big to follow you in there. I hope."),
-        (new(-2.8f, 0.465f, 20.1f), 70f,
+        ("Note 1",
+            "Third night here. The lamps hum louder after dark, and something walks the halls when they dim. " +
+            "Keep to the shadows and do not run: it hears running. The grate low in the hall wall is screwed shut; " +
+            "behind it a crawlway runs to the old pantry."),
+        ("Note 2",
+            "The doors lock themselves. The library and the office keys were left lying about, one in the storeroom " +
+            "behind the planks. A crowbar would pry those off."),
+        ("Note 3",
+            "The security room door opens to a code. I copied it here off the signs on the wall: two numbers, left then " +
+            "right. Whoever reads this: type them in the box by the door."),
+        ("Note 4",
+            "Workshop inventory: one crowbar, one oil can (WD-420), lighter fluid. The cell gates' pins are rusted " +
+            "solid. Oil first, then the prison key. There were two keys, one for each gate."),
+        ("Note 5",
+            "The archive is sealed behind the bookcase. Pull the white book and the case slides away. " +
+            "The office safe's code was written down in there, I think."),
+        ("Note 6",
+            "The steam ahead will scald you. The pipe here has lost its valve wheel; fit one and turn it and the leak stops."),
+        ("Note 7",
             "It screams before it comes. When you hear it, hide and hold your breath. " +
-            "I left food where I could. Eat when you are hurt. Do not waste it."),
-        (new(7.0f, 0.605f, 13.2f), -35f,
-            "The lift needs a card. The guard kept it on him, and the guard has not been seen since the second day. " +
-            "Whatever you find, keep it close."),
+            "I left food where I could. Eat when you are hurt."),
+        ("Note 8",
+            "The lift needs a pass card. The guard kept his in the guard room before the ceiling came down. " +
+            "The rocks will not move without dynamite and something to light it."),
+        ("Note 9",
+            "The camera over the safe sets off the alarm. Cut its wire first, the pliers will do, then enter the code."),
+        ("Note 10",
+            "The chest in the security room has a padlock. Its key was dropped somewhere down below, past the back gate."),
     ];
 
-    /// <summary>The three wall maps: centre of the sheet (1 mm off the wall's face) and the yaw that turns its face
-    /// into the room.</summary>
-    public static readonly IReadOnlyList<(Vector3 Position, float Yaw)> MapSpots =
-    [
-        (new(2.3f, 1.5f, 5.894f), 0f),
-        (new(-0.694f, 1.5f, 12.6f), 90f),
-        (new(9.2f, 1.5f, 8.106f), 0f),
-    ];
+    /// <summary>The three wall maps, by the names of their placements.</summary>
+    public static readonly IReadOnlyList<string> MapNames = ["Map 1", "Map 2", "Map 3"];
 
     /// <summary>What hides an item from the camera: the building's walls, floors and furniture.</summary>
-    public static int ShineObstructionMask => BuildingSlice.SolidMask;
+    public static int ShineObstructionMask => BuildingGeometry.SolidMask;
 
     /// <summary>Call while building the scene, after the items and the player exist and before it loads.</summary>
     public static NotesParts Install(Scene scene, GameAssets assets, PlayerRig rig)
@@ -69,10 +79,10 @@ public static class NotesContent
         var sound = PaperSound.Rustle;
         var notes = new List<TextNote>();
         var paper = new Material(Color.White, NotesPictures.Paper(), "Note paper");
-        for (int i = 0; i < NoteSpots.Count; i++)
+        var plan = HostelLayout.Plan;
+        foreach (var (name, text) in NoteTexts)
         {
-            var (position, yaw, text) = NoteSpots[i];
-            var obj = Sheet(scene, "Note " + (i + 1), position, MathX.Euler(0f, yaw, 0f), new Vector3(0.21f, 0.004f, 0.28f), new Vector3(0.24f, 0.03f, 0.31f), paper);
+            var obj = Sheet(scene, name, plan.Position(name), plan.Rotation(name), new Vector3(0.21f, 0.004f, 0.28f), new Vector3(0.24f, 0.01f, 0.31f), paper);
             var note = obj.AddComponent<TextNote>();
             note.SetObjectName("Note");
             note._noteText = text;
@@ -84,12 +94,12 @@ public static class NotesContent
         VoidEventChannelSO[] mapChannels = [assets.OnInteractMap1, assets.OnInteractMap2, assets.OnInteractMap3];
         var maps = new List<InteractiveMap>();
         var markPoints = new List<Vector2>();
-        for (int i = 0; i < MapSpots.Count; i++)
+        for (int i = 0; i < MapNames.Count; i++)
         {
-            var (position, yaw) = MapSpots[i];
+            var position = plan.Position(MapNames[i]);
             // Upright sheets: a turn about x stands the flat sheet against the wall, the yaw faces it into the room.
-            var rotation = MathX.Euler(0f, yaw, 0f) * MathX.Euler(90f, 0f, 0f);
-            var obj = Sheet(scene, "Map " + (i + 1), position, rotation, new Vector3(0.55f, 0.01f, 0.75f), new Vector3(0.6f, 0.03f, 0.8f), planMaterial);
+            var rotation = plan.Rotation(MapNames[i]) * MathX.Euler(90f, 0f, 0f);
+            var obj = Sheet(scene, MapNames[i], position, rotation, new Vector3(0.55f, 0.01f, 0.75f), new Vector3(0.6f, 0.03f, 0.8f), planMaterial);
             var map = obj.AddComponent<InteractiveMap>();
             map.SetObjectName("Map");
             map._onInteractMap = mapChannels[i];

@@ -1,11 +1,14 @@
 using System.Numerics;
 using Nyxel.Content.Audio;
+using Nyxel.Content.Building;
 using Nyxel.Content.Prefabs;
 using Nyxel.Engine;
 using Nyxel.Engine.Animation;
 using Nyxel.Engine.Audio;
+using Nyxel.Engine.Navigation;
 using Nyxel.Engine.Physics;
 using Nyxel.Engine.Rendering;
+using Nyxel.Game.Player;
 using Nyxel.Game.World;
 
 namespace Nyxel.Content.Wiring;
@@ -20,73 +23,106 @@ public sealed record PropsParts(
     RockObstacle RockPile,
     StaticDynamite Dynamite,
     BlockedDoor BlockedDoor,
+    IReadOnlyList<ElevatorDoors> ElevatorDoors,
     ElevatorCardScanCollider CardReader,
     WhiteBookLever BookLever,
     PipeWithoutValveWheel Pipe,
     ObjectFall Trap,
     Radio Radio,
     Television Television,
-    FamePainting Painting);
+    FamePainting Painting,
+    HingeDoor JammedDoor);
+
+/// <summary>A place and turn in the world; local offsets are given in its frame (front is local +z).</summary>
+public readonly record struct Pose(Vector3 Position, Quaternion Rotation)
+{
+    public Vector3 Point(Vector3 local) => Position + Vector3.Transform(local, Rotation);
+
+    public static Pose Of(BuildingPlan plan, string placement) => new(plan.Position(placement), plan.Rotation(placement));
+
+    /// <summary>An opening's floor centre, turned so that local +z runs into its far room and local +x along the wall.</summary>
+    public static Pose Of(OpeningGeometry g) => new(g.FloorCenter, MathX.Euler(0f, DoorsContent.YawOf(g.Through), 0f));
+}
 
 /// <summary>
-/// Wires the building's world objects: a screwed fuse box (room A) and a small wall vent (room C), planks across a
-/// nailed doorway and a padlocked chest (room C), a rock pile with a blocked door in front of a doorway (room A), the
-/// elevator and its card reader, the book lever and its bookcase and a falling crate (room B), the steam pipe without
-/// its wheel (room C) and three props. Everything stands against the walls, clear of the walk from the start through
-/// the corridor and the vent.
+/// Wires the building's world objects where the plan puts them: the boiler room's fuse box, whose screwed panel
+/// keeps what lies inside; the vent cover over the crawl passage in the hall's north wall; planks nailed across the
+/// storeroom's doorway; the security room's padlocked chest; the rock pile before the guard room's blocked door; the
+/// elevator's two leaves and the card reader in its car; the library's bookcase over the archive's hidden doorway and
+/// the white book that slides it; the pipe that has lost its valve wheel by the steam in the north corridor; the
+/// crate that falls in the back passage; a jammed door and three props.
 /// </summary>
 public static class PropsContent
 {
     public const string BlockedDoorText = "The doorway is buried behind the rocks.";
 
-    public static readonly Vector3 FuseBoxAt = new(2.4f, 1.4f, 0.13f);
-    public static readonly Vector3 WallVentAt = new(8.6f, 0.45f, 13.86f);
-    public static readonly Vector3 NailedDoorAt = new(10.88f, 0f, 9.2f);
-    public static readonly Vector3 ChestAt = new(9.9f, 0f, 13.4f);
-    public static readonly Vector3 RockPileAt = new(-3.45f, 0f, 5.1f);
-    public static readonly Vector3 ElevatorAt = new(-3.92f, 0f, 17.6f);
-    public static readonly Vector3 BookcaseAt = new(-2.6f, 0f, 16.3f);
-    public static readonly Vector3 PipeAt = new(9.4f, 1.2f, 8.16f);
-    public static readonly Vector3 TrapAt = new(-3.1f, 2.6f, 18.9f);
+    /// <summary>How far the bookcase slides along the wall to free the doorway behind it.</summary>
+    public const float BookcaseTravel = 1.5f;
 
     private static readonly Color Steel = new(0.55f, 0.57f, 0.6f);
     private static readonly Color DarkSteel = new(0.25f, 0.26f, 0.28f);
     private static readonly Color Wood = new(0.45f, 0.3f, 0.18f);
     private static readonly Color Rock = new(0.38f, 0.36f, 0.33f);
 
-    /// <summary>Call while building the scene, after the interaction parts and the player exist and before it loads.</summary>
+    /// <summary>Call while building the scene, after the interaction parts, the player and the steam exist and before it loads.</summary>
     public static PropsParts Install(Scene scene, GameAssets assets, PlayerRig rig)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);
         ArgumentNullException.ThrowIfNull(rig);
+        var plan = HostelLayout.Plan;
         var sounds = SoundBank.Shared;
         var root = scene.CreateObject("[PROPS]").Transform;
 
-        var panel = FuseBox(scene, root, assets, sounds);
-        var vent = WallVent(scene, root, sounds);
-        var planks = NailedDoor(scene, root, assets, sounds);
-        var (padlock, lid) = Chest(scene, root, sounds);
-        var (pile, dynamite, door) = RockPile(scene, root, assets, rig, sounds);
-        var reader = Elevator(scene, root, assets, sounds);
-        var lever = Bookcase(scene, root, sounds);
-        var pipe = Pipe(scene, root, sounds, assets);
-        var trap = Trap(scene, root, assets, sounds);
+        var panel = FuseBox(scene, root, assets, sounds, Pose.Of(plan, "Fuse box"));
+        var vent = WallVent(scene, root, sounds, plan.Geometry(plan.Opening("Vent")));
+        var planks = NailedDoor(scene, root, assets, sounds, plan.Geometry(plan.Opening("Storeroom planks")));
+        BuildingGeometry.Block(scene, "Storeroom planks")._holders = [.. ObjectsOf(planks)];
+        var (padlock, lid) = Chest(scene, root, sounds, Pose.Of(plan, "Chest"));
+        var (pile, dynamite, door) = RockPile(scene, root, assets, rig, sounds, Pose.Of(plan, "Rock pile"), plan.Geometry(plan.Opening("Guard room door")));
+        BuildingGeometry.Block(scene, "Guard room door")._holders = [door.Object];
+        var leaves = ElevatorLeaves(scene, root, sounds, plan.Geometry(plan.Opening("Elevator doors")));
+        var reader = CardReader(scene, root, assets, sounds, Pose.Of(plan, "Card reader"));
+        var lever = Bookcase(scene, root, sounds, Pose.Of(plan, "Bookcase"), Pose.Of(plan, "Book lever"));
+        var pipe = Pipe(scene, root, sounds, assets, Pose.Of(plan, "Steam pipe"));
+        var trap = Trap(scene, root, assets, sounds, Pose.Of(plan, "Falling crate"));
 
-        var radio = Piece(scene, root, "Radio", new Vector3(-3.55f, 0.12f, 4.1f), new Vector3(0.3f, 0.22f, 0.14f), DarkSteel, 20f).AddComponent<Radio>();
+        var radio = Piece(scene, root, "Radio", Pose.Of(plan, "Radio"), Vector3.Zero, new Vector3(0.3f, 0.22f, 0.14f), DarkSteel).AddComponent<Radio>();
         radio.SetObjectName("Radio");
-        var tv = Piece(scene, root, "Television", new Vector3(3.55f, 0.25f, 5.4f), new Vector3(0.5f, 0.4f, 0.4f), new Color(0.1f, 0.1f, 0.12f), -30f).AddComponent<Television>();
+        var tv = Piece(scene, root, "Television", Pose.Of(plan, "Television"), Vector3.Zero, new Vector3(0.5f, 0.4f, 0.4f), new Color(0.1f, 0.1f, 0.12f))
+            .AddComponent<Television>();
         tv.SetObjectName("Television");
-        var painting = Piece(scene, root, "Painting", new Vector3(-1.8f, 1.6f, 0.13f), new Vector3(0.6f, 0.8f, 0.04f), new Color(0.5f, 0.35f, 0.2f), 0f).AddComponent<FamePainting>();
+        var painting = Piece(scene, root, "Painting", Pose.Of(plan, "Painting"), Vector3.Zero, new Vector3(0.6f, 0.8f, 0.04f), new Color(0.5f, 0.35f, 0.2f))
+            .AddComponent<FamePainting>();
         painting.SetObjectName("Painting");
+        var jammed = Piece(scene, root, "Jammed door", Pose.Of(plan, "Jammed door"), Vector3.Zero, new Vector3(0.9f, 2.0f, 0.05f), Wood).AddComponent<HingeDoor>();
+        jammed.SetObjectName("Jammed door");
 
-        return new PropsParts(panel, vent, planks, padlock, lid, pile, dynamite, door, reader, lever, pipe, trap, radio, tv, painting);
+        return new PropsParts(panel, vent, planks, padlock, lid, pile, dynamite, door, leaves, reader, lever, pipe, trap, radio, tv, painting, jammed);
     }
 
-    private static FuseBoxPanel FuseBox(Scene scene, Transform root, GameAssets assets, SoundBank sounds)
+    private static IEnumerable<SceneObject> ObjectsOf(IEnumerable<Component> parts)
     {
-        Piece(scene, root, "Fuse box", FuseBoxAt - new Vector3(0f, 0f, 0.015f), new Vector3(0.5f, 0.6f, 0.03f), DarkSteel, 0f, collider: false);
-        var obj = Piece(scene, root, "Fuse box panel", FuseBoxAt + new Vector3(0f, 0f, 0.01f), new Vector3(0.46f, 0.56f, 0.015f), Steel, 0f);
+        foreach (var p in parts) yield return p.Object;
+    }
+
+    // A shallow steel box on the wall, open at the front behind its screwed panel; what lies inside rests on its
+    // bottom. The pose is the point on the wall's face.
+    private static FuseBoxPanel FuseBox(Scene scene, Transform root, GameAssets assets, SoundBank sounds, Pose at)
+    {
+        const float w = 0.5f, h = 0.6f, d = 0.25f, t = 0.02f;
+        (string, Vector3, Vector3)[] sides =
+        [
+            // The sides run the box's full height and depth; the back, top and bottom fit between them, so that no two
+            // faces of the box lie in one plane.
+            ("Fuse box back", new(0f, 0f, t * 0.5f), new(w - 2f * t, h - 2f * t, t)),
+            ("Fuse box bottom", new(0f, -h * 0.5f + t * 0.5f, d * 0.5f), new(w - 2f * t, t, d)),
+            ("Fuse box top", new(0f, h * 0.5f - t * 0.5f, d * 0.5f), new(w - 2f * t, t, d)),
+            ("Fuse box left", new(-w * 0.5f + t * 0.5f, 0f, d * 0.5f), new(t, h, d)),
+            ("Fuse box right", new(w * 0.5f - t * 0.5f, 0f, d * 0.5f), new(t, h, d)),
+        ];
+        foreach (var (name, centre, size) in sides) Piece(scene, root, name, at, centre, size, DarkSteel).Layer = Layers.Default;
+        var obj = Piece(scene, root, "Fuse box panel", at, new Vector3(0f, 0f, d + 0.0075f), new Vector3(0.5f, 0.6f, 0.015f), Steel);
         Body(obj, mass: 2f);
         var panel = obj.AddComponent<FuseBoxPanel>();
         panel.SetObjectName("Fuse box panel");
@@ -94,33 +130,39 @@ public static class PropsContent
         panel._soundPlayHeight = -1f;
         panel._minMagnitude = 0.05f;
         panel._onNotifyPlayerPosition = assets.OnNotifyPlayerPosition;
-        panel._screws = Screws(scene, root, FuseBoxAt + new Vector3(0f, 0f, 0.025f), 0.19f, 0.24f, sounds);
+        panel._screws = Screws(scene, root, "Fuse box", at, new Vector3(0f, 0f, d + 0.025f), 0.2f, 0.25f, sounds);
         return panel;
     }
 
-    private static VentCover WallVent(Scene scene, Transform root, SoundBank sounds)
+    // The cover stands in front of the hall's wall over the crawl opening, its front facing the hall; behind it a dark
+    // plate fills the opening until the cover comes off. The cover's push goes along the world's -z, off the wall.
+    private static VentCover WallVent(Scene scene, Transform root, SoundBank sounds, OpeningGeometry g)
     {
-        // 5 mm proud of the wall's face (13.9), never in its plane.
-        var blocker = Piece(scene, root, "Wall vent blocker", WallVentAt + new Vector3(0f, 0f, 0.055f), new Vector3(0.5f, 0.4f, 0.04f), new Color(0.05f, 0.05f, 0.05f), 0f);
-        var obj = Piece(scene, root, "Wall vent cover", WallVentAt, new Vector3(0.56f, 0.46f, 0.02f), Steel, 0f);
+        // The opening's frame looks into the crawl passage; the cover's front looks back into the hall.
+        var through = Pose.Of(g);
+        var at = new Pose(through.Position, through.Rotation * MathX.Euler(0f, 180f, 0f));
+        float half = BuildingGeometry.WallThickness * 0.5f;
+        var blocker = Piece(scene, root, "Vent cover blocker", at, new Vector3(0f, g.Height * 0.5f, 0f),
+            new Vector3(g.HalfWidth * 2f - 0.01f, g.Height - 0.01f, BuildingGeometry.WallThickness - 0.01f), new Color(0.05f, 0.05f, 0.05f));
+        var obj = Piece(scene, root, "Vent cover", at, new Vector3(0f, g.Height * 0.5f + 0.02f, half + 0.01f),
+            new Vector3(g.HalfWidth * 2f + 0.08f, g.Height + 0.04f, 0.02f), Steel);
         Body(obj, mass: 1.5f);
         var cover = obj.AddComponent<VentCover>();
         cover.SetObjectName("Vent cover");
         cover._coverFall = sounds.MetalClank;
-        // The wall faces −z into the room, so the push along the world's −z throws the cover off the wall.
         cover._forceMagnitude = 3f;
         cover._ventCoverBlocker = blocker;
-        cover._screws = Screws(scene, root, WallVentAt - new Vector3(0f, 0f, 0.015f), 0.24f, 0.19f, sounds);
+        cover._screws = Screws(scene, root, "Vent cover", at, new Vector3(0f, g.Height * 0.5f + 0.02f, half + 0.03f), g.HalfWidth, g.Height * 0.5f - 0.02f, sounds);
         return cover;
     }
 
-    private static List<Screw> Screws(Scene scene, Transform root, Vector3 centre, float dx, float dy, SoundBank sounds)
+    private static List<Screw> Screws(Scene scene, Transform root, string owner, Pose at, Vector3 centre, float dx, float dy, SoundBank sounds)
     {
         var list = new List<Screw>();
         for (int i = 0; i < 4; i++)
         {
-            var at = centre + new Vector3(i % 2 == 0 ? -dx : dx, i < 2 ? -dy : dy, 0f);
-            var obj = Piece(scene, root, "Screw", at, new Vector3(0.03f, 0.03f, 0.02f), Steel, 0f);
+            var local = centre + new Vector3(i % 2 == 0 ? -dx : dx, i < 2 ? -dy : dy, 0f);
+            var obj = Piece(scene, root, owner + " screw " + (i + 1), at, local, new Vector3(0.03f, 0.03f, 0.02f), Steel);
             Body(obj, mass: 0.05f);
             var screw = obj.AddComponent<Screw>();
             screw.SetObjectName("Screw");
@@ -133,14 +175,18 @@ public static class PropsContent
         return list;
     }
 
-    private static List<PlankObstacle> NailedDoor(Scene scene, Transform root, GameAssets assets, SoundBank sounds)
+    // Four planks across the doorway on the near side, close enough that not even a crouched player slips between.
+    private static List<PlankObstacle> NailedDoor(Scene scene, Transform root, GameAssets assets, SoundBank sounds, OpeningGeometry g)
     {
-        Piece(scene, root, "Nailed doorway", NailedDoorAt + new Vector3(0.01f, 1.1f, 0f), new Vector3(0.02f, 2.2f, 1.2f), new Color(0.04f, 0.04f, 0.04f), 0f);
+        var through = Pose.Of(g);
+        var at = new Pose(through.Position, through.Rotation * MathX.Euler(0f, 180f, 0f));
         var planks = new List<PlankObstacle>();
-        float[] heights = [0.55f, 1.1f, 1.65f];
+        float[] heights = [0.2f, 0.62f, 1.04f, 1.46f];
+        float z = BuildingGeometry.WallThickness * 0.5f + 0.03f;
         for (int i = 0; i < heights.Length; i++)
         {
-            var obj = Piece(scene, root, "Plank", NailedDoorAt + new Vector3(-0.04f, heights[i], 0f), new Vector3(0.04f, 0.14f, 1.4f), Wood, 0f);
+            var obj = Piece(scene, root, "Storeroom planks " + (i + 1), at, new Vector3(0f, heights[i], z), new Vector3(g.HalfWidth * 2f + 0.2f, 0.14f, 0.04f), Wood);
+            obj.Transform.Rotation *= MathX.Euler(0f, 0f, i % 2 == 0 ? 4f : -3f);
             Body(obj, mass: 3f);
             var plank = obj.AddComponent<PlankObstacle>();
             plank.SetObjectName("Planks");
@@ -154,22 +200,32 @@ public static class PropsContent
         return planks;
     }
 
-    private static (Padlock, WoodenBoxLid) Chest(Scene scene, Transform root, SoundBank sounds)
+    // A hollow wooden chest, front (local -z) to the room, back against the wall; what it holds rests on its bottom.
+    private static (Padlock, WoodenBoxLid) Chest(Scene scene, Transform root, SoundBank sounds, Pose at)
     {
-        Piece(scene, root, "Chest", ChestAt + new Vector3(0f, 0.22f, 0f), new Vector3(0.8f, 0.44f, 0.5f), Wood, 0f);
+        const float w = 0.8f, h = 0.44f, d = 0.5f, t = 0.03f;
+        (string, Vector3, Vector3)[] sides =
+        [
+            ("Chest bottom", new(0f, 0.03f, 0f), new(w, 0.06f, d)),
+            ("Chest front", new(0f, h * 0.5f + 0.03f, -d * 0.5f + t * 0.5f), new(w, h - 0.06f, t)),
+            ("Chest back", new(0f, h * 0.5f + 0.03f, d * 0.5f - t * 0.5f), new(w, h - 0.06f, t)),
+            ("Chest left", new(-w * 0.5f + t * 0.5f, h * 0.5f + 0.03f, 0f), new(t, h - 0.06f, d - 2f * t)),
+            ("Chest right", new(w * 0.5f - t * 0.5f, h * 0.5f + 0.03f, 0f), new(t, h - 0.06f, d - 2f * t)),
+        ];
+        foreach (var (name, centre, size) in sides) Piece(scene, root, name, at, centre, size, Wood);
         // The hasp's player sits on the lid's object: the hasp clip's event calls the lid by name there.
         var chestTop = scene.CreateObject("Chest lid", root);
-        chestTop.Transform.Position = ChestAt + new Vector3(0f, 0.46f, 0.25f);
+        chestTop.Transform.SetPositionAndRotation(at.Point(new Vector3(0f, h + 0.03f, d * 0.5f)), at.Rotation);
         var lidCollider = chestTop.AddComponent<BoxCollider>();
-        lidCollider.Size = new Vector3(0.82f, 0.06f, 0.52f);
-        lidCollider.Center = new Vector3(0f, 0f, -0.25f);
+        lidCollider.Size = new Vector3(w + 0.02f, 0.05f, d + 0.02f);
+        lidCollider.Center = new Vector3(0f, 0f, -d * 0.5f);
         chestTop.Layer = Layers.Interactable;
         var haspPlayer = chestTop.AddComponent<AnimationPlayer>();
-        var hinge = scene.CreateObject("Lid hinge", chestTop.Transform);
-        var board = Piece(scene, hinge.Transform, "Lid board", chestTop.Transform.Position + new Vector3(0f, 0f, -0.25f), new Vector3(0.82f, 0.05f, 0.52f), Wood, 0f, collider: false);
-        _ = board;
+        var hinge = scene.CreateObject("Chest lid hinge", chestTop.Transform);
+        Piece(scene, hinge.Transform, "Chest lid board", at.Point(new Vector3(0f, h + 0.03f, 0f)), at.Rotation, new Vector3(w + 0.02f, 0.05f, d + 0.02f), Wood, collider: false);
         var lidPlayer = hinge.AddComponent<AnimationPlayer>();
-        var hasp = Piece(scene, chestTop.Transform, "Hasp", ChestAt + new Vector3(0f, 0.4f, -0.26f), new Vector3(0.06f, 0.14f, 0.01f), Steel, 0f, collider: false);
+        var hasp = Piece(scene, chestTop.Transform, "Chest hasp", at.Point(new Vector3(0f, h - 0.04f, -d * 0.5f - 0.01f)), at.Rotation,
+            new Vector3(0.06f, 0.14f, 0.01f), Steel, collider: false);
         var lid = chestTop.AddComponent<WoodenBoxLid>();
         lid.SetObjectName("Chest");
         lid._lockedLid = sounds.LockedRattle;
@@ -181,7 +237,7 @@ public static class PropsContent
         lid._woodenLidOpen = new AnimationClip("Lid open", 1.2f)
             .AddCurve("", AnimatedProperty.EulerX, Curve.Line(0f, 0f, 1.2f, -100f));
 
-        var lockObj = Piece(scene, root, "Padlock", ChestAt + new Vector3(0f, 0.3f, -0.29f), new Vector3(0.07f, 0.09f, 0.03f), new Color(0.7f, 0.6f, 0.3f), 0f);
+        var lockObj = Piece(scene, root, "Chest padlock", at, new Vector3(0f, h - 0.14f, -d * 0.5f - 0.03f), new Vector3(0.07f, 0.09f, 0.03f), new Color(0.7f, 0.6f, 0.3f));
         Body(lockObj, mass: 0.3f);
         var padlock = lockObj.AddComponent<Padlock>();
         padlock.SetObjectName("Padlock");
@@ -192,24 +248,35 @@ public static class PropsContent
         return (padlock, lid);
     }
 
-    private static (RockObstacle, StaticDynamite, BlockedDoor) RockPile(Scene scene, Transform root, GameAssets assets, PlayerRig rig, SoundBank sounds)
+    // The blocked door fills the doorway; the rocks lie heaped before it on the near side, the charge at their foot.
+    private static (RockObstacle, StaticDynamite, BlockedDoor) RockPile(Scene scene, Transform root, GameAssets assets, PlayerRig rig, SoundBank sounds,
+        Pose at, OpeningGeometry g)
     {
-        var doorObj = Piece(scene, root, "Blocked door", new Vector3(-3.88f, 1.1f, RockPileAt.Z), new Vector3(0.04f, 2.2f, 1.2f), Wood, 0f);
+        var way = Pose.Of(g);
+        var doorObj = Piece(scene, root, "Guard room door", way, new Vector3(0f, g.Height * 0.5f, 0f),
+            new Vector3(g.HalfWidth * 2f - 0.01f, g.Height - 0.01f, 0.04f), Wood);
         var door = doorObj.AddComponent<BlockedDoor>();
         door.SetObjectName("Door");
         door._interactMsg = BlockedDoorText;
 
         var rocks = new List<SceneObject>();
-        var pileObj = Piece(scene, root, "Rock pile", RockPileAt + new Vector3(0f, 0.35f, 0f), new Vector3(0.8f, 0.7f, 1.3f), Rock, 10f);
+        var pileObj = Piece(scene, root, "Rock pile", at, new Vector3(0f, 0.35f, 0f), new Vector3(1.3f, 0.7f, 0.8f), Rock);
         rocks.Add(pileObj);
-        rocks.Add(Piece(scene, root, "Rock", RockPileAt + new Vector3(0.1f, 0.85f, 0.2f), new Vector3(0.5f, 0.35f, 0.5f), Rock, 35f));
-        rocks.Add(Piece(scene, root, "Rock", RockPileAt + new Vector3(-0.1f, 0.95f, -0.3f), new Vector3(0.4f, 0.3f, 0.4f), Rock, -20f));
+        rocks.Add(Piece(scene, root, "Rock pile rock 1", at.Point(new Vector3(0.2f, 0.84f, 0.05f)), at.Rotation * MathX.Euler(0f, 35f, 0f), new Vector3(0.5f, 0.3f, 0.45f), Rock, true));
+        rocks.Add(Piece(scene, root, "Rock pile rock 2", at.Point(new Vector3(-0.3f, 0.825f, 0.1f)), at.Rotation * MathX.Euler(0f, -20f, 0f), new Vector3(0.4f, 0.28f, 0.4f), Rock, true));
+        // The pile stands in the hall's walk: cut out of the walkable mesh while it lasts.
+        var obstacle = pileObj.AddComponent<NavObstacle>();
+        obstacle.Size = new Vector3(1.3f, 0.7f, 0.8f);
+        obstacle.Center = new Vector3(0f, 0.35f, 0f);
+        obstacle.CarveOnlyStationary = false;
+        obstacle.Carving = true;
 
-        var stick = Piece(scene, root, "Dynamite charge", RockPileAt + new Vector3(0.45f, 0.15f, 0f), new Vector3(0.06f, 0.06f, 0.22f), new Color(0.75f, 0.1f, 0.1f), 0f);
+        var stick = Piece(scene, root, "Rock pile dynamite", at, new Vector3(0.35f, 0.08f, 0.47f), new Vector3(0.22f, 0.06f, 0.06f), new Color(0.75f, 0.1f, 0.1f));
         stick.SetActive(false);
-        var fuse = Piece(scene, stick.Transform, "Fuse spark", stick.Transform.Position + new Vector3(0f, 0.05f, 0.11f), new Vector3(0.02f, 0.02f, 0.02f), new Color(1f, 0.8f, 0.3f), 0f, collider: false);
+        var fuse = Piece(scene, stick.Transform, "Rock pile dynamite fuse", stick.Transform.Position + new Vector3(0f, 0.05f, 0f),
+            new Vector3(0.02f, 0.02f, 0.02f), new Color(1f, 0.8f, 0.3f), 0f, collider: false);
         fuse.SetActive(false);
-        var blast = Piece(scene, stick.Transform, "Blast", stick.Transform.Position, new Vector3(0.6f, 0.6f, 0.6f), new Color(1f, 0.6f, 0.2f), 0f, collider: false);
+        var blast = Piece(scene, stick.Transform, "Rock pile blast", stick.Transform.Position, new Vector3(0.6f, 0.6f, 0.6f), new Color(1f, 0.6f, 0.2f), 0f, collider: false);
         blast.SetActive(false);
         var dynamite = stick.AddComponent<StaticDynamite>();
         dynamite.SetObjectName("Dynamite");
@@ -218,7 +285,7 @@ public static class PropsContent
         dynamite._propagationSpeed = 340f;
         dynamite._maxDamage = 100f;
         dynamite._minFullDamageDistance = 2.5f;
-        dynamite._maxDistance = 9f;
+        dynamite._maxDistance = 8f;
         dynamite._player = rig.Player.Transform;
         dynamite._rockObstacles = rocks;
         dynamite._blockedDoor = door;
@@ -236,11 +303,41 @@ public static class PropsContent
         return (pile, dynamite, door);
     }
 
-    private static ElevatorCardScanCollider Elevator(Scene scene, Transform root, GameAssets assets, SoundBank sounds)
+    // Two leaves meeting in the middle of the doorway; opening slides each into the wall beside it.
+    private static List<ElevatorDoors> ElevatorLeaves(Scene scene, Transform root, SoundBank sounds, OpeningGeometry g)
     {
-        // The door stands 5 mm proud of the wall's face (-3.9), never in its plane, so the two never fight for depth.
-        Piece(scene, root, "Elevator door", ElevatorAt + new Vector3(0.045f, 1.1f, 0f), new Vector3(0.04f, 2.2f, 1.4f), DarkSteel, 0f);
-        var obj = Piece(scene, root, "Card reader", ElevatorAt + new Vector3(0.03f, 1.25f, 1.0f), new Vector3(0.04f, 0.16f, 0.1f), new Color(0.15f, 0.15f, 0.18f), 0f);
+        var at = Pose.Of(g);
+        var frame = scene.CreateObject("Elevator doors", root);
+        frame.Transform.SetPositionAndRotation(at.Position, at.Rotation);
+        float leafWidth = g.HalfWidth - 0.01f, height = g.Height - 0.01f;
+        var leaves = new List<ElevatorDoors>();
+        foreach (var (name, side) in new[] { ("Elevator doors left", -1f), ("Elevator doors right", 1f) })
+        {
+            var obj = scene.CreateObject(name, frame.Transform);
+            obj.Layer = Layers.Interactable;
+            float x = side * (leafWidth * 0.5f + 0.005f);
+            obj.Transform.LocalPosition = new Vector3(x, height * 0.5f, 0f);
+            var size = new Vector3(leafWidth, height, 0.05f);
+            var renderer = obj.AddComponent<MeshRenderer>();
+            renderer.Mesh = MeshBuilder.Box(size, name: name);
+            renderer.Material = new Material(DarkSteel, null, name);
+            obj.AddComponent<BoxCollider>().Size = size;
+            obj.AddComponent<AnimationPlayer>();
+            var leaf = obj.AddComponent<ElevatorDoors>();
+            leaf.SetObjectName("Elevator");
+            leaf._open = side < 0f ? sounds.DoorOpen : null;
+            leaf._openDoor = new AnimationClip(name + " open", 1.6f).AddCurve("", AnimatedProperty.PositionX,
+                new Curve(CurveInterpolation.Smooth, new CurveKey(0f, x), new CurveKey(1.6f, x + side * (leafWidth + 0.02f))));
+            leaves.Add(leaf);
+        }
+        leaves[0]._otherDoor = leaves[1];
+        leaves[1]._otherDoor = leaves[0];
+        return leaves;
+    }
+
+    private static ElevatorCardScanCollider CardReader(Scene scene, Transform root, GameAssets assets, SoundBank sounds, Pose at)
+    {
+        var obj = Piece(scene, root, "Card reader", at, Vector3.Zero, new Vector3(0.1f, 0.16f, 0.04f), new Color(0.15f, 0.15f, 0.18f));
         var reader = obj.AddComponent<ElevatorCardScanCollider>();
         reader.SetObjectName("Card reader");
         reader._clip = sounds.Unlock;
@@ -248,18 +345,22 @@ public static class PropsContent
         return reader;
     }
 
-    private static WhiteBookLever Bookcase(Scene scene, Transform root, SoundBank sounds)
+    // The bookcase stands against the wall over the hidden doorway; the white book beside it slides it along the wall.
+    private static WhiteBookLever Bookcase(Scene scene, Transform root, SoundBank sounds, Pose at, Pose leverAt)
     {
-        var bookcase = Piece(scene, root, "Bookcase", BookcaseAt + new Vector3(0f, 1f, 0f), new Vector3(1.4f, 2f, 0.35f), Wood, 0f);
+        var bookcase = Piece(scene, root, "Bookcase", at, new Vector3(0f, 1f, 0f), new Vector3(1.4f, 2f, 0.35f), Wood);
+        bookcase.Layer = Layers.Default;
         var casePlayer = bookcase.AddComponent<AnimationPlayer>();
-        var x = bookcase.Transform.LocalPosition.X;
-        var leverObj = Piece(scene, root, "Book lever", BookcaseAt + new Vector3(0.85f, 1.3f, 0.05f), new Vector3(0.05f, 0.22f, 0.16f), new Color(0.92f, 0.92f, 0.88f), 0f);
+        var start = bookcase.Transform.LocalPosition;
+        var end = start + Vector3.Transform(new Vector3(-BookcaseTravel, 0f, 0f), at.Rotation);
+        var leverObj = Piece(scene, root, "Book lever", leverAt, Vector3.Zero, new Vector3(0.05f, 0.22f, 0.16f), new Color(0.92f, 0.92f, 0.88f));
         var leverPlayer = leverObj.AddComponent<AnimationPlayer>();
         var lever = leverObj.AddComponent<WhiteBookLever>();
         lever.SetObjectName("White book");
         lever._lever = new AnimationClip("Lever pull", 0.4f).AddCurve("", AnimatedProperty.EulerZ, Curve.Line(0f, 0f, 0.4f, 25f));
-        // Slides towards the west wall, uncovering the wall behind it.
-        lever._bookCaseMove = new AnimationClip("Bookcase slide", 2.5f).AddCurve("", AnimatedProperty.PositionX, Curve.Line(0f, x, 2.5f, x - 0.6f));
+        lever._bookCaseMove = new AnimationClip("Bookcase slide", 2.5f)
+            .AddCurve("", AnimatedProperty.PositionX, Curve.Line(0f, start.X, 2.5f, end.X))
+            .AddCurve("", AnimatedProperty.PositionZ, Curve.Line(0f, start.Z, 2.5f, end.Z));
         lever._bookLeverAnimation = leverPlayer;
         lever._bookCaseAnimation = casePlayer;
         lever._toggleBook = sounds.LockClick;
@@ -267,23 +368,26 @@ public static class PropsContent
         return lever;
     }
 
-    private static PipeWithoutValveWheel Pipe(Scene scene, Transform root, SoundBank sounds, GameAssets assets)
+    // The pipe runs along the wall; its steam is the hall's leak further on, which the wheel stops: its pictures and
+    // its damage zone go together.
+    private static PipeWithoutValveWheel Pipe(Scene scene, Transform root, SoundBank sounds, GameAssets assets, Pose at)
     {
-        var obj = Piece(scene, root, "Steam pipe", PipeAt, new Vector3(1.2f, 0.12f, 0.12f), DarkSteel, 0f);
+        var obj = Piece(scene, root, "Steam pipe", at, Vector3.Zero, new Vector3(1.2f, 0.12f, 0.12f), DarkSteel);
         var hiss = obj.AddComponent<AudioSource>();
         hiss.Clip = sounds.StaticHiss;
         hiss.Loop = true;
+        hiss.PlayOnEnable = true;
         hiss.SpatialBlend = 1f;
         hiss.MaxDistance = 6f;
         hiss.Volume = 0.35f;
         // The steam's hiss is the building's own sound, under the ambience volume.
         hiss.OutputGroup = assets.Mixer.Ambience;
-        var wheel = Piece(scene, root, "Valve wheel on pipe", PipeAt + new Vector3(0f, 0f, 0.1f), new Vector3(0.28f, 0.28f, 0.03f), new Color(0.7f, 0.12f, 0.1f), 0f, collider: false);
-        var steam = new List<SceneObject>
-        {
-            Piece(scene, root, "Steam", PipeAt + new Vector3(0.3f, 0.25f, 0.1f), new Vector3(0.12f, 0.35f, 0.12f), new Color(0.85f, 0.87f, 0.9f), 0f, collider: false),
-            Piece(scene, root, "Steam", PipeAt + new Vector3(-0.35f, 0.2f, 0.1f), new Vector3(0.1f, 0.28f, 0.1f), new Color(0.85f, 0.87f, 0.9f), 0f, collider: false),
-        };
+        var wheel = Piece(scene, root, "Steam pipe wheel", at, new Vector3(0f, 0f, 0.1f), new Vector3(0.28f, 0.28f, 0.03f), new Color(0.7f, 0.12f, 0.1f), collider: false);
+        var steam = new List<SceneObject>();
+        var leak = scene.FindObject(HealthContent.SteamName) ?? throw new InvalidOperationException("The pipe's steam needs the steam leak.");
+        // The pictures go first, then the leak with its damage zone.
+        for (int i = 0; i < leak.Transform.ChildCount; i++) steam.Add(leak.Transform.GetChild(i).Object);
+        steam.Add(leak);
         var pipe = obj.AddComponent<PipeWithoutValveWheel>();
         pipe.SetObjectName("Steam pipe");
         pipe._valveWheelPlacement = sounds.MetalClank;
@@ -293,9 +397,9 @@ public static class PropsContent
         return pipe;
     }
 
-    private static ObjectFall Trap(Scene scene, Transform root, GameAssets assets, SoundBank sounds)
+    private static ObjectFall Trap(Scene scene, Transform root, GameAssets assets, SoundBank sounds, Pose at)
     {
-        var obj = Piece(scene, root, "Loose crate", TrapAt, new Vector3(0.4f, 0.3f, 0.4f), Wood, 15f, collider: false);
+        var obj = Piece(scene, root, "Falling crate", at, Vector3.Zero, new Vector3(0.4f, 0.3f, 0.4f), Wood, collider: false);
         obj.Layer = Layers.IgnoreRaycast;
         var trigger = obj.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
@@ -316,11 +420,17 @@ public static class PropsContent
         body.IsKinematic = true;
     }
 
-    private static SceneObject Piece(Scene scene, Transform parent, string name, Vector3 position, Vector3 size, Color color, float yaw, bool collider = true)
+    private static SceneObject Piece(Scene scene, Transform parent, string name, Vector3 position, Vector3 size, Color color, float yaw, bool collider = true) =>
+        Piece(scene, parent, name, position, MathX.Euler(0f, yaw, 0f), size, color, collider);
+
+    private static SceneObject Piece(Scene scene, Transform parent, string name, Pose pose, Vector3 local, Vector3 size, Color color, bool collider = true) =>
+        Piece(scene, parent, name, pose.Point(local), pose.Rotation, size, color, collider);
+
+    private static SceneObject Piece(Scene scene, Transform parent, string name, Vector3 position, Quaternion rotation, Vector3 size, Color color, bool collider)
     {
         var obj = scene.CreateObject(name, parent);
         obj.Transform.Position = position;
-        obj.Transform.Rotation = MathX.Euler(0f, yaw, 0f);
+        obj.Transform.Rotation = rotation;
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = MeshBuilder.Box(size, name: name);
         renderer.Material = new Material(color, null, name);

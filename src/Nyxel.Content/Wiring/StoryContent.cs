@@ -1,5 +1,6 @@
 using static Nyxel.Content.Interface.UiParts;
 using System.Numerics;
+using Nyxel.Content.Building;
 using Nyxel.Content.Prefabs;
 using Nyxel.Engine;
 using Nyxel.Engine.Interface;
@@ -49,18 +50,15 @@ public static class StoryContent
     public const double CutSceneLength = 2.5;
     public const double GameOverFadeLength = 1.5;
 
-    /// <summary>
-    /// Where days begin: one point in each part of the building, each with the enemy's start in a room away from the
-    /// player. Points stand clear of the item spots, the crate and the steam.
-    /// </summary>
-    public static IReadOnlyList<RespawnInfo> RespawnPoints { get; } =
-    [
-        Point(new(0f, 0.02f, 1.5f), 0f, new(0f, 0f, 19.5f), 180f),
-        Point(new(-2.4f, 0.02f, 1.0f), 45f, new(0f, 0f, 19.5f), 180f),
-        Point(new(0f, 0.02f, 14.5f), 180f, new(-2f, 0f, 3f), 0f),
-        Point(new(0f, 0.02f, 17.5f), 180f, new(2f, 0f, 2f), 0f),
-        Point(new(8.0f, 0.02f, 12.6f), 225f, new(-2.5f, 0f, 19f), 90f),
-    ];
+    /// <summary>Where days begin: the building's respawn points, each with the enemy's start paired with it.</summary>
+    public static IReadOnlyList<RespawnInfo> RespawnPoints { get; } = FromPlan(HostelLayout.Plan);
+
+    private static List<RespawnInfo> FromPlan(BuildingPlan plan)
+    {
+        var list = new List<RespawnInfo>();
+        foreach (var r in plan.Respawns) list.Add(Point(plan.At(r.Player), r.Player.Yaw, plan.At(r.Enemy), r.Enemy.Yaw));
+        return list;
+    }
 
     /// <summary>Call while building the scene, before it loads.</summary>
     public static StoryParts Install(Scene scene, GameAssets assets, PlayerRig rig)

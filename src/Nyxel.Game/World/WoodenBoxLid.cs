@@ -38,6 +38,7 @@ public sealed class WoodenBoxLid : Interactable
             return;
         }
         _isOpened = true;
+        if (GetComponent<Nyxel.Engine.Physics.Collider>() is { } c) c.Enabled = false;
         WorldActions.Play3D(_moveLid, Transform.Position);
         if (_metalPartMove is not null && !HasLidEvent(_metalPartMove)) _metalPartMove.AddEvent(LidEventTime, nameof(WoodenLid));
         if (_metalPartMove is not null && _metalChestPart.Exists())

@@ -1,13 +1,12 @@
 using Nyxel.Content.Autopilot;
 using Nyxel.Content.Building;
-using Nyxel.Game.Interaction;
-using Nyxel.Game.World;
 using Nyxel.Content.Scenes;
 using Nyxel.Content.Wiring;
 using Nyxel.Engine.Diagnostics;
 using Nyxel.Engine.Hosting;
 using Nyxel.Engine.Settings;
 using Nyxel.Game.Flow;
+using Nyxel.Game.Interaction;
 using Xunit.Abstractions;
 
 namespace Nyxel.Content.Tests.Autopilot;
@@ -35,52 +34,33 @@ public sealed class PilotTests : IDisposable
         }
     }
 
-    private string Trace(Pilot pilot) => $"doing: {pilot.Doing}\n" + string.Join("\n", pilot.Notes);
+    private static string Trace(Pilot pilot) => $"doing: {pilot.Doing}\n" + string.Join("\n", pilot.Notes);
 
     [Fact]
-    public void From_the_story_screen_the_pilot_walks_the_building_room_to_room_through_the_vent()
+    public void From_the_story_screen_the_pilot_walks_the_building_room_to_room()
     {
         StoredSettings.SetString(Difficulty.SettingKey, "Practice");
         using var host = new HeadlessHost();
         host.Load(IngameScene.Create());
-        var pilot = new Pilot(host.Input, PilotMap.ForBuildingSlice(), seed: 3);
-        Play(host, pilot, 60 * 60, () => pilot.PlacesVisited.Contains("Room C") && pilot.PlacesVisited.Count >= 3);
+        var pilot = new Pilot(host.Input, PilotMap.ForTheBuilding(), seed: 3);
+        Play(host, pilot, 60 * 90, () => pilot.PlacesVisited.Count >= 5);
+
         _output.WriteLine(Trace(pilot));
         Assert.True(pilot.StartsPressed >= 1);
-        Assert.Contains("Room C", pilot.PlacesVisited);
-        Assert.True(pilot.DistanceWalked > 10f, $"walked {pilot.DistanceWalked} m");
+        Assert.True(pilot.PlacesVisited.Count >= 5, string.Join(", ", pilot.PlacesVisited) + "\n" + Trace(pilot));
+        Assert.True(pilot.DistanceWalked > 20f, $"walked {pilot.DistanceWalked} m");
         Assert.Equal(0, host.Log.Count(LogLevel.Error));
     }
 
-    [Fact]
-    public void The_pilot_types_a_locks_code_on_the_code_entry_keys_and_reads_a_note_then_walks_on()
+    public static TheoryData<int> Presets()
     {
-        StoredSettings.SetString(Difficulty.SettingKey, "Practice");
-        using var host = new HeadlessHost();
-        var scene = host.Load(IngameScene.Create());
-        var box = scene.FindObject("Code Box")!.GetComponent<CodeLock>()!;
-        TextNote? note = null;
-        foreach (var n in scene.FindAll<TextNote>())
-            if (n.Transform.Position.Z < BuildingSlice.RoomB.MinZ) { note = n; break; }
-        Assert.NotNull(note);
-        var pilot = new Pilot(host.Input, PilotMap.ForBuildingSlice())
-        {
-            Goal = PilotGoal.FollowPlan,
-            Plan = [PilotStep.Use(null, Pilot.AimPoint(box)), PilotStep.Read(null, Pilot.AimPoint(note)), PilotStep.Retreat(BuildingSlice.RoomA.Center, 0.5f)],
-        };
-        Play(host, pilot, 60 * 90, () => pilot.StepsDone == 3);
-
-        Assert.False(box.IsLocked, Trace(pilot));
-        Assert.Equal(1, pilot.CodesEntered);
-        Assert.True(pilot.ScreensRead >= 1, Trace(pilot));
-        Assert.Equal(3, pilot.StepsDone);
-        Assert.True(pilot.Hands.StickShows, "the player can move again after the screens");
-        Assert.Equal(0, host.Log.Count(LogLevel.Error));
+        var data = new TheoryData<int>();
+        for (int i = 0; i < HostelLayout.Plan.Presets.Count; i++) data.Add(i);
+        return data;
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
+    [MemberData(nameof(Presets))]
     public void On_Practice_a_game_driven_through_the_inputs_goes_from_the_story_screen_to_the_win_with_each_item_preset(int preset)
     {
         StoredSettings.SetString(Difficulty.SettingKey, "Practice");
@@ -90,8 +70,12 @@ public sealed class PilotTests : IDisposable
         var layout = scene.FindFirst<ItemSpawnManager>()!;
         layout._itemPresets = [layout._itemPresets[preset]];
         host.Load(scene);
-        var pilot = new Pilot(host.Input, PilotMap.ForTheBuilding()) { Goal = PilotGoal.FollowPlan, PlanSource = SlicePlan.Make };
-        Play(host, pilot, 60 * 150, () => pilot.Won);
+        var pilot = new Pilot(host.Input, PilotMap.ForTheBuilding())
+        {
+            Goal = PilotGoal.FollowPlan,
+            PlanSource = s => BuildingPilotPlan.Make(s, preset),
+        };
+        Play(host, pilot, 60 * 900, () => pilot.Won);
 
         _output.WriteLine(Trace(pilot));
         Assert.True(pilot.Won, Trace(pilot));

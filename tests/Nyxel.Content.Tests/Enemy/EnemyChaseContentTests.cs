@@ -38,8 +38,8 @@ public sealed class EnemyChaseContentTests : IDisposable
         var notifier = enemy.GetComponent<EnemyNotifier>()!;
         // Blind, so that the player down the corridor does not draw a chase.
         enemy.GetComponentInChildren<EnemyVision>()!._playerCam = null;
-        // Across room B: the room's door is locked, so the enemy cannot reach a noise beyond it.
-        var noise = new Vector3(-2.6f, 0f, 17.4f);
+        // Across the cell block, where the enemy starts.
+        var noise = Nyxel.Content.Building.HostelLayout.Plan.World("Cell block", 2f, 0f, 6.5f);
         GameAssets.Run.OnNotifyObjectPosition.RaiseEvent(noise);
         host.Step(2);
         Assert.False(notifier.HasNotifySoundPosition);

@@ -27,7 +27,7 @@ public sealed class EnemyContentTests
     }
 
     [Fact]
-    public void The_enemy_patrols_the_building_on_the_walkable_mesh_for_30_seconds_without_errors()
+    public void The_enemy_patrols_the_building_on_the_walkable_mesh_for_two_minutes_without_errors()
     {
         using var host = new HeadlessHost();
         var scene = LoadIngame(host, "Normal");
@@ -41,13 +41,13 @@ public sealed class EnemyContentTests
         Vector3 start = enemy.Transform.Position;
         float travelled = 0f;
         Vector3 last = start;
-        for (int frame = 0; frame < 30 * 60; frame++)
+        for (int frame = 0; frame < 120 * 60; frame++)
         {
             host.Step();
             Vector3 p = enemy.Transform.Position;
             travelled += Vector3.Distance(p, last);
             last = p;
-            Assert.False(BuildingSlice.Vent.Contains(p) || BuildingSlice.RoomC.Contains(p), $"the enemy went into the vent at {p}");
+            Assert.False(HostelLayout.Plan.RoomAt(p) is { EnemyWalks: false } room, $"the enemy went where it cannot walk, at {p}");
             Assert.InRange(p.Y, -0.05f, 0.6f);
             if (waypoints.Waypoint is { } w && Vector3.Distance(w.pos, p) < 0.5f) visited.Add(w);
         }
@@ -72,8 +72,8 @@ public sealed class EnemyContentTests
             Assert.True(world.CalculatePath(EnemyContent.Spawn, w.pos, path), $"{w} is off the mesh");
             Assert.Equal(NavPathStatus.Complete, path.Status);
         }
-        Assert.False(world.SamplePosition(BuildingSlice.Vent.Center + new Vector3(1.5f, 0f, 0f), 0.3f, out _));
-        world.CalculatePath(EnemyContent.Spawn, BuildingSlice.RoomC.Center, path);
+        Assert.False(world.SamplePosition(HostelLayout.Plan.Room("Crawl passage").Area.Center, 0.3f, out _));
+        world.CalculatePath(EnemyContent.Spawn, HostelLayout.Plan.Room("Pantry").Area.Center, path);
         Assert.NotEqual(NavPathStatus.Complete, path.Status);
     }
 

@@ -13,11 +13,14 @@ using Nyxel.Game.World;
 
 namespace Nyxel.Content.Tests.Enemy;
 
-/// <summary>The enemy's complete tree meeting room B's door, which stands between its spawn and the corridor.</summary>
+/// <summary>The enemy's complete tree meeting the library's door, between the library (where it is put) and the
+/// west corridor.</summary>
 public sealed class EnemyDoorTreeContentTests : IDisposable
 {
-    // In the corridor, beyond room B's door.
-    private static readonly Vector3 CorridorNoise = new(0f, 0f, 12f);
+    // In the west corridor, beyond the library's door.
+    private static readonly Vector3 CorridorNoise = HostelLayout.Plan.World("West corridor", 1.2f, 0f, 16f);
+
+    private static bool InLibrary(Vector3 p) => HostelLayout.Plan.Room("Library").Area.Contains(p);
 
     public EnemyDoorTreeContentTests()
     {
@@ -40,7 +43,9 @@ public sealed class EnemyDoorTreeContentTests : IDisposable
         var enemy = scene.FindObject(EnemyPrefab.ObjectName)!;
         // Blind, so that the player down the corridor does not draw a chase.
         enemy.GetComponentInChildren<EnemyVision>()!._playerCam = null;
-        var door = scene.FindObject("Door B")!.GetComponent<Door>()!;
+        var door = scene.FindObject("Library door")!.GetComponent<Door>()!;
+        enemy.GetComponent<EnemyAgent>()!.SetAgentPosition(HostelLayout.Plan.World("Library", 4.5f, 0f, 6.5f));
+        host.Step();
         var keyLock = door.GetComponent<DoorKeylock>()!;
         Assert.False(door.IsOpen);
         return (scene, enemy, door, keyLock);
@@ -64,13 +69,13 @@ public sealed class EnemyDoorTreeContentTests : IDisposable
             host.Step();
             opened |= door.IsOpen;
             Vector3 p = enemy.Transform.Position;
-            if (p.Z > BuildingSlice.RoomB.MinZ) openedBeforeCrossing = door.IsOpen;
+            if (InLibrary(p)) openedBeforeCrossing = door.IsOpen;
             // Only an arrival while heading for the noise counts: a patrol leg down the corridor passes it too.
             if (Vector3.Distance(agent.Destination, CorridorNoise) < 0.01f)
                 nearest = MathF.Min(nearest, Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(CorridorNoise.X, CorridorNoise.Z)));
         }
         Assert.True(opened);
-        Assert.True(openedBeforeCrossing, "the enemy left room B before its door was open");
+        Assert.True(openedBeforeCrossing, "the enemy left the library before its door was open");
         // Once through, it shut the door behind itself.
         Assert.False(door.IsOpen);
         // The door cut the search short; the enemy still went on to the noise it had heard.
@@ -79,7 +84,7 @@ public sealed class EnemyDoorTreeContentTests : IDisposable
     }
 
     [Fact]
-    public void A_search_through_the_locked_door_rattles_the_lock_and_the_enemy_stays_in_room_b()
+    public void A_search_through_the_locked_door_rattles_the_lock_and_the_enemy_stays_in_the_library()
     {
         using var host = new HeadlessHost(frameDelta: 1f / 60f);
         var (_, enemy, door, _) = Load(host);
@@ -92,7 +97,7 @@ public sealed class EnemyDoorTreeContentTests : IDisposable
         {
             host.Step();
             rattled |= animation.IsPlaying && !door.IsOpen;
-            Assert.True(enemy.Transform.Position.Z > BuildingSlice.RoomB.MinZ, $"the enemy passed the locked door at {enemy.Transform.Position}");
+            Assert.True(InLibrary(enemy.Transform.Position), $"the enemy passed the locked door at {enemy.Transform.Position}");
         }
         Assert.True(rattled, "the enemy never tried the locked door");
         Assert.False(door.IsOpen);

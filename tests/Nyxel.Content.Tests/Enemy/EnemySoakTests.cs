@@ -25,7 +25,7 @@ namespace Nyxel.Content.Tests.Enemy;
 /// </summary>
 public sealed class EnemySoakTests(ITestOutputHelper output)
 {
-    private const float Minutes = 4f;
+    private const float Minutes = 6f;
     private const float FrameDelta = 1f / 30f;
     private const float UnlockAfter = 60f;
     private const float ChaseBeforeShot = 6f;

@@ -16,8 +16,9 @@ using Nyxel.Game.World;
 namespace Nyxel.Content.Tests.Enemy;
 
 /// <summary>
-/// The in-game scene as the program builds it, loaded headless with a difficulty and a seed, the story skipped, and
-/// handles on the enemy's parts. <see cref="Doors"/> watches every room door from the first frame.
+/// The in-game scene as the program builds it, loaded headless with a difficulty and a seed, the story skipped, the
+/// enemy put in the library behind its locked door, and handles on the enemy's parts. <see cref="Doors"/> watches
+/// every room door from the first frame.
 /// </summary>
 internal sealed class HunterScene : IDisposable
 {
@@ -54,14 +55,15 @@ internal sealed class HunterScene : IDisposable
         Tree = Enemy.GetComponent<BehaviourTree>()!;
         LockedDoors = Enemy.GetComponent<LockedDoorMemory>()!;
         beforeFirstFrame?.Invoke(this);
+        Agent.SetAgentPosition(Nyxel.Content.Building.HostelLayout.Plan.World("Library", 3.8f, 0f, 6f));
         Host.Step();
         Doors = new DoorWatch(Scene, Enemy);
     }
 
     public DoorWatch Doors { get; }
 
-    /// <summary>Room B's door, locked at the start by the first lock set.</summary>
-    public Door DoorB => Scene.FindObject("Door B")!.GetComponent<Door>()!;
+    /// <summary>The library's door, locked at the start by the first lock set, between the enemy and the rest.</summary>
+    public Door DoorB => Scene.FindObject("Library door")!.GetComponent<Door>()!;
 
     /// <summary>The enemy's door-info volume over <paramref name="door"/>.</summary>
     public DoorInfo DoorInfoOf(Door door)
@@ -70,7 +72,7 @@ internal sealed class HunterScene : IDisposable
         throw new Xunit.Sdk.XunitException($"no door info over {door.Object.Name}");
     }
 
-    /// <summary>Takes room B's lock away, as the player's room key does.</summary>
+    /// <summary>Takes the library door's lock away, as the player's room key does.</summary>
     public void UnlockDoorB()
     {
         if (DoorB.GetComponent<DoorKeylock>() is { } keyLock) Component.Destroy(keyLock);

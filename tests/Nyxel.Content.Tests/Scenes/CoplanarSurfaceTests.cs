@@ -57,7 +57,8 @@ public class CoplanarSurfaceTests
                 if (ReferenceEquals(f.Owner, g.Owner) || Vector3.Dot(f.N, g.N) < 0.9999f) continue;
                 if (OverlapArea(f, g, out var at) < AreaTolerance || !CanBeSeen(at, f.N)) continue;
                 string first = Name(f.Owner), second = Name(g.Owner);
-                clashes.Add(string.CompareOrdinal(first, second) < 0 ? $"{first} / {second}" : $"{second} / {first}");
+                string where = FormattableString.Invariant($" at ({at.X:0.##}, {at.Y:0.##}, {at.Z:0.##})");
+                clashes.Add((string.CompareOrdinal(first, second) < 0 ? $"{first} / {second}" : $"{second} / {first}") + where);
             }
         }
         Assert.True(clashes.Count == 0, "Surfaces in one plane: " + string.Join("; ", clashes));
@@ -76,7 +77,7 @@ public class CoplanarSurfaceTests
     private static bool CanBeSeen(Vector3 point, Vector3 normal)
     {
         var inFront = point + normal * 0.02f;
-        int solid = Building.BuildingSlice.SolidMask;
+        int solid = Nyxel.Content.Building.BuildingGeometry.SolidMask;
         if (Nyxel.Engine.Physics.Physics.CheckSphere(inFront, 0.01f, solid)) return false;
         return Nyxel.Engine.Physics.Physics.Raycast(inFront, -Vector3.UnitY, out _, 6f, solid)
             && Nyxel.Engine.Physics.Physics.Raycast(inFront, Vector3.UnitY, out _, 6f, solid);

@@ -16,18 +16,18 @@ public sealed class VentSceneTests
         Assert.NotNull(checker);
 
         // Standing in the open: the box overlaps the player's own capsule, which must not count.
-        rig.Teleport(BuildingSlice.RoomA.Center with { Y = 0.02f }, 0f);
+        rig.Teleport(HostelLayout.Plan.Room("Lobby").Area.Center with { Y = 0.02f }, 0f);
         rig.Host.Step(3);
         Assert.True(VentCrouchChecker.PlayerCanStand);
 
         rig.Host.PressButton(ButtonNames.Crouch);
         Assert.True(rig.Assets.IsPlayerCrouched.value);
-        rig.Teleport(BuildingSlice.Vent.Center with { Y = 0.02f }, 90f);
+        rig.Teleport(HostelLayout.Plan.Room("Crawl passage").Area.Center with { Y = 0.02f }, 0f);
         rig.Host.Step(3);
         Assert.False(VentCrouchChecker.PlayerCanStand);
         Assert.False(rig.Player.Controller.CanPlayerStand());
 
-        rig.Teleport(BuildingSlice.RoomC.Center with { Y = 0.02f }, 90f);
+        rig.Teleport(HostelLayout.Plan.Room("Pantry").Area.Center with { Y = 0.02f }, 0f);
         rig.Host.Step(3);
         Assert.True(VentCrouchChecker.PlayerCanStand);
         Assert.True(rig.Player.Controller.CanPlayerStand());

@@ -36,8 +36,8 @@ public class WallPictureTests
             var rotation = picture.Transform.Rotation;
             var normal = Vector3.Transform(local, rotation);
             var center = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, picture.Transform.LocalToWorldMatrix);
-            bool hitBack = Physics.Raycast(center, normal, out var back, 0.5f, BuildingSlice.SolidMask);
-            bool hitFront = Physics.Raycast(center, -normal, out var front, 0.5f, BuildingSlice.SolidMask);
+            bool hitBack = Physics.Raycast(center, normal, out var back, 0.5f, BuildingGeometry.SolidMask);
+            bool hitFront = Physics.Raycast(center, -normal, out var front, 0.5f, BuildingGeometry.SolidMask);
             Assert.True(hitBack || hitFront, $"{picture.Object.Name} has no wall behind it.");
             var wall = !hitFront || (hitBack && back.Distance < front.Distance) ? back : front;
             float gap = wall.Distance - half;

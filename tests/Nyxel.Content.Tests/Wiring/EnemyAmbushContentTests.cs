@@ -31,7 +31,7 @@ public sealed class EnemyAmbushContentTests
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void Both_rooms_keep_an_item_of_their_own_whichever_layout_hid_the_items(int seed)
+    public void Each_kept_room_holds_an_item_of_its_own_whichever_layout_hid_the_items(int seed)
     {
         using var host = new HeadlessHost();
         GlobalRandom.Seed(seed);
@@ -39,34 +39,44 @@ public sealed class EnemyAmbushContentTests
         host.Step();
         var manager = scene.FindObject(EnemyPrefab.ObjectName)!.GetComponent<EnemyAmbushManager>()!;
         var registry = scene.FindFirst<InteractableManager>()!;
-        Assert.Equal(2, manager.ambushCorridorInfoList.Count);
-        Assert.Equal(2, manager.ambushRoomInfoList.Count);
-        var areas = new[] { BuildingSlice.RoomA, BuildingSlice.RoomB };
-        for (int i = 0; i < 2; i++)
+        Assert.Equal(HostelLayout.Plan.CorridorAmbushes.Count, manager.ambushCorridorInfoList.Count);
+        Assert.True(manager.ambushRoomInfoList.Count >= 3, $"only {manager.ambushRoomInfoList.Count} rooms hold an item");
+        foreach (var room in manager.ambushRoomInfoList)
         {
-            var item = manager.ambushRoomInfoList[i].item!;
-            Assert.True(areas[i].Contains(item.Transform.Position), $"{item} lies at {item.Transform.Position}");
+            var item = room.item!;
+            var p = item.Transform.Position;
+            var half = room.roomSize * 0.5f;
+            Assert.True(MathF.Abs(p.X - room.roomPosition.X) <= half.X && MathF.Abs(p.Z - room.roomPosition.Z) <= half.Z, $"{item} lies at {p}");
             Assert.IsType<AmbushRoomItemTracker>(registry.GetHighestPriorityInteractable(item.Transform));
         }
         Assert.Equal(0, host.Log.Count(LogLevel.Error));
     }
 
     [Fact]
-    public void Every_ambush_spot_is_reachable_from_the_enemys_spawn_inside_its_area()
+    public void Every_ambush_spot_is_reachable_from_the_enemys_spawn_inside_its_room_and_corridor_spots_stand_in_corridors()
     {
         using var host = new HeadlessHost();
         var scene = LoadIngame(host, out _);
         host.Step();
         var world = scene.GetModule<NavigationWorld>();
         var path = new NavPath();
-        var spots = new List<(Vector3 Position, Area Area)>();
-        foreach (var c in EnemyAmbushContent.CorridorSpots()) spots.Add((c.enemyAmbushPosition, BuildingSlice.Corridor));
-        var rooms = EnemyAmbushContent.RoomSpots();
-        spots.Add((rooms[0].enemyAmbushPosition, BuildingSlice.RoomA));
-        spots.Add((rooms[1].enemyAmbushPosition, BuildingSlice.RoomB));
-        foreach (var (position, area) in spots)
+        var plan = HostelLayout.Plan;
+        var spots = new List<Vector3>();
+        foreach (var c in EnemyAmbushContent.CorridorSpots())
         {
-            Assert.True(area.Contains(position));
+            Assert.True(plan.RoomAt(c.enemyAmbushPosition) is { Corridor: true }, $"{c.enemyAmbushPosition} is in no corridor");
+            spots.Add(c.enemyAmbushPosition);
+        }
+        foreach (var r in EnemyAmbushContent.RoomSpots())
+        {
+            Assert.Same(plan.RoomAt(r.roomPosition), plan.RoomAt(r.enemyAmbushPosition));
+            spots.Add(r.enemyAmbushPosition);
+        }
+        var free = Progression.Reachable(plan, plan.Start, []);
+        foreach (var position in spots)
+        {
+            // A spot behind an obstacle is reached once the obstacle has gone; those in the open are reached now.
+            if (!free.Contains(plan.RoomAt(position)!.Name)) continue;
             Assert.True(world.CalculatePath(EnemyContent.Spawn, position, path), $"{position} is off the mesh");
             Assert.Equal(NavPathStatus.Complete, path.Status);
         }

@@ -79,32 +79,35 @@ public sealed class EnemyDoorsContentTests
         var scanner = enemy.GetComponent<EnemyDoorScanner>()!;
         enemy.GetComponent<BehaviourTree>()!.StopBehaviour();
         var agent = enemy.GetComponent<EnemyAgent>()!;
-        // The enemy waits in room B, clear of the doorway, while the player passes.
+        // The washroom's door, from the lobby: the enemy waits in the washroom, clear of the doorway, while the player
+        // passes the doorway along the lobby's wall.
+        var plan = HostelLayout.Plan;
         agent.Halt();
-        agent.SetAgentPosition(new Vector3(2f, 0f, BuildingSlice.RoomB.MinZ + 4f));
-        var doors = scene.FindAll<Door>();
-        var door = doors[0];
-        var info = scanner.DoorInfos[0];
+        agent.SetAgentPosition(plan.World("Washroom", 3.5f, 0f, 1.5f));
+        var door = scene.FindObject("Washroom door")!.GetComponent<Door>()!;
+        DoorInfo? info = null;
+        foreach (var candidate in scanner.DoorInfos) if (candidate.Door == door) info = candidate;
+        Assert.NotNull(info);
         door.EnemyInteract();
         host.StepSeconds(2f);
 
         var player = scene.FindObject("[PLAYER]")!;
         var controller = player.GetComponent<CharacterController>();
         if (controller is not null) controller.Enabled = false;
-        float doorZ = BuildingSlice.RoomB.MinZ;
-        for (float z = doorZ - 1.5f; z <= doorZ + 1.5f; z += 0.05f)
+        var doorway = plan.Geometry(plan.Opening("Washroom door")).FloorCenter;
+        for (float x = doorway.X - 1.5f; x <= doorway.X + 0.4f; x += 0.05f)
         {
-            player.Transform.Position = new Vector3(0f, 0.02f, z);
+            player.Transform.Position = new Vector3(x, 0.02f, doorway.Z + 1.2f);
             host.Step();
         }
         Assert.False(info.EnemyCanCloseDoor, $"armed with the enemy at {enemy.Transform.Position}");
 
         agent.PauseAgent(false);
         agent.SetSpeed(2f);
-        Assert.True(agent.SetDestination(new Vector3(0f, 0f, doorZ - 3f)));
+        Assert.True(agent.SetDestination(plan.World("Lobby", 4f, 0f, 4f)));
         Assert.False(info.EnemyCanCloseDoor);
         host.StepSeconds(6f);
-        Assert.True(enemy.Transform.Position.Z < doorZ - 1f, $"the enemy stands at {enemy.Transform.Position}");
+        Assert.True(enemy.Transform.Position.X < doorway.X - 1f, $"the enemy stands at {enemy.Transform.Position}");
         Assert.True(info.EnemyCanCloseDoor);
         Assert.Equal(door.GetDoorFrontPosition, info.ClosestDoorClosingPos);
         Assert.Same(info, scanner.GetDoorToClose());

@@ -29,7 +29,7 @@ public class NotesContentTests
         var (host, scene) = LoadIngame();
         using var _ = host;
 
-        Assert.Equal(NotesContent.NoteSpots.Count, scene.FindAll<TextNote>().Count);
+        Assert.Equal(NotesContent.NoteTexts.Count, scene.FindAll<TextNote>().Count);
         var maps = scene.FindAll<InteractiveMap>();
         Assert.Equal(3, maps.Count);
         Assert.Equal(3, new HashSet<VoidEventChannelSO?>([maps[0]._onInteractMap, maps[1]._onInteractMap, maps[2]._onInteractMap]).Count);
@@ -42,13 +42,11 @@ public class NotesContentTests
         var shiner = scene.FindFirst<ItemShiner>()!;
         Assert.Equal(scene.FindAll<Item>().Count, shiner.AllItems.Count);
         Assert.Equal(0, host.Log.Count(LogLevel.Error));
-        // Every note and map lies inside the building, within reach of a standing player.
-        foreach (var n in NotesContent.NoteSpots) Assert.True(InBuilding(n.Position), n.Text);
-        foreach (var m in NotesContent.MapSpots) Assert.True(InBuilding(m.Position));
+        // The three maps hang in three wings of the building.
+        var wings = new HashSet<Wing>();
+        foreach (var m in maps) wings.Add(HostelLayout.Plan.RoomAt(m.Transform.Position)!.Wing);
+        Assert.Equal(3, wings.Count);
     }
-
-    private static bool InBuilding(Vector3 p) =>
-        BuildingSlice.RoomA.Contains(p) || BuildingSlice.Corridor.Contains(p) || BuildingSlice.RoomB.Contains(p) || BuildingSlice.RoomC.Contains(p);
 
     [Fact]
     public void While_a_note_is_read_the_player_stands_still_and_the_interact_key_closes_it_once_it_is_up()

@@ -24,7 +24,7 @@ public class PropsContentTests
         Assert.NotNull(reader._onPlayerWin);
         Assert.NotNull(scene.FindFirst<RockObstacle>());
         Assert.Null(scene.FindFirst<StaticDynamite>());
-        Assert.Equal(3, scene.FindAll<PlankObstacle>().Count);
+        Assert.Equal(4, scene.FindAll<PlankObstacle>().Count);
         Assert.Equal(8, scene.FindAll<Screw>().Count);
         foreach (var screw in scene.FindAll<Screw>()) Assert.True(screw.GetComponent<Rigidbody>()!.IsKinematic);
         Assert.NotNull(scene.FindFirst<Padlock>());
@@ -36,23 +36,16 @@ public class PropsContentTests
     }
 
     [Fact]
-    public void No_prop_stands_in_the_corridor_the_vent_or_the_middle_of_the_rooms()
+    public void The_valve_wheel_takes_the_steam_away_both_its_picture_and_its_damage_zone()
     {
         using var host = new HeadlessHost();
         var scene = host.Load(IngameScene.Create());
-        host.Step();
-        var root = scene.FindObject("[PROPS]")!;
-        var clear = new[]
-        {
-            BuildingSlice.Corridor, BuildingSlice.Vent,
-            new Area(-2.5f, 1f, 2.5f, 5.5f), new Area(-2.5f, 17f, 1.5f, 21f), new Area(7f, 9f, 10f, 12.5f),
-        };
-        foreach (var collider in root.GetComponentsInChildren<Collider>())
-        {
-            if (collider.IsTrigger) continue;
-            var p = collider.Transform.Position;
-            foreach (var area in clear)
-                Assert.False(p.X > area.MinX && p.X < area.MaxX && p.Z > area.MinZ && p.Z < area.MaxZ, $"{collider} at {p}");
-        }
+        host.Step(2);
+        var pipe = scene.FindFirst<PipeWithoutValveWheel>()!;
+        var zone = scene.FindFirst<Nyxel.Game.Player.SteamDamageZone>()!;
+        Assert.Contains(zone.Object, pipe._pressurizedSteamPipes);
+        Assert.True(pipe._pressurizedSteamPipes.Count > 1, "the steam has no picture of its own");
+        foreach (var part in pipe._pressurizedSteamPipes)
+            Assert.True(part == zone.Object || part.Transform.IsChildOf(zone.Transform));
     }
 }

@@ -13,9 +13,23 @@ namespace Nyxel.Game.Tests.Player;
 
 /// <summary>The player in the real in-game scene, driven only through the input layer (keys that press the stick and
 /// the crouch button).</summary>
-public class SliceWalkTests(ITestOutputHelper output)
+public class BuildingWalkTests(ITestOutputHelper output)
 {
-    private const float VentMiddleZ = 10.6f;
+    private static BuildingPlan Plan => HostelLayout.Plan;
+
+    private static bool In(string room, Vector3 p) => Plan.Room(room).Area.Contains(p);
+
+    // Before the vent in the hall, facing north into it, with its cover and the plate behind it gone.
+    private static void StandBeforeTheOpenVent(PlayerRig rig)
+    {
+        foreach (var name in new[] { "Vent cover", "Vent cover blocker", "Vent cover screw 1", "Vent cover screw 2", "Vent cover screw 3", "Vent cover screw 4" })
+            rig.Player.Scene.FindObject(name)!.SetActive(false);
+        var capsule = rig.Player.GetComponent<CharacterController>()!;
+        capsule.Enabled = false;
+        var vent = Plan.Geometry(Plan.Opening("Vent")).FloorCenter;
+        rig.Player.Transform.SetPositionAndRotation(new Vector3(vent.X, 0.02f, 1.2f), System.Numerics.Quaternion.Identity);
+        capsule.Enabled = true;
+    }
 
     private static (HeadlessHost Host, PlayerRig Rig) Load()
     {
@@ -48,38 +62,30 @@ public class SliceWalkTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void The_player_walks_to_the_corridor_crouches_through_the_vent_and_stands_up_beyond_it()
+    public void The_player_crouches_through_the_open_vent_and_the_crawl_passage_and_stands_up_in_the_pantry()
     {
         var (host, rig) = Load();
         using (host)
         {
             var capsule = rig.Player.GetComponent<CharacterController>()!;
-            Assert.True(BuildingSlice.RoomA.Contains(At(rig)));
+            Assert.True(In("Lobby", At(rig)));
+            StandBeforeTheOpenVent(rig);
+            host.Step(3);
+            Assert.True(In("Hall", At(rig)));
             Assert.Equal(PlayerPrefab.StandHeight, capsule.Height);
-
-            bool sawCorridor = false;
-            Assert.True(HoldUntil(host, ButtonNames.MoveForward, () => At(rig).Z >= VentMiddleZ, 600,
-                () => sawCorridor |= BuildingSlice.Corridor.Contains(At(rig))), $"stuck at {At(rig)}");
-            Assert.True(sawCorridor);
-            Assert.True(BuildingSlice.Corridor.Contains(At(rig)), $"left the corridor: {At(rig)}");
-            Assert.InRange(At(rig).Y, -0.05f, 0.15f);
 
             host.PressButton(ButtonNames.Crouch);
             Assert.True(rig.Controller.IsCrouching);
             Assert.Equal(0.44f, capsule.Height);
 
-            Assert.True(HoldUntil(host, ButtonNames.MoveRight, () => At(rig).X >= BuildingSlice.Vent.Center.X, 600),
-                $"did not get into the vent: {At(rig)}");
-            Assert.True(BuildingSlice.Vent.Contains(At(rig)));
-
+            Assert.True(HoldUntil(host, ButtonNames.MoveForward, () => At(rig).Z >= 3.5f, 600), $"did not get into the crawl passage: {At(rig)}");
+            Assert.True(In("Crawl passage", At(rig)));
             host.PressButton(ButtonNames.Crouch);
-            Assert.True(rig.Controller.IsCrouching, "stood up under the vent's ceiling");
+            Assert.True(rig.Controller.IsCrouching, "stood up under the crawl passage's ceiling");
             Assert.False(rig.Controller.CanPlayerStand());
 
-            Assert.True(HoldUntil(host, ButtonNames.MoveRight, () => At(rig).X >= BuildingSlice.RoomC.Center.X, 600),
-                $"did not get out of the vent: {At(rig)}");
-            Assert.True(BuildingSlice.RoomC.Contains(At(rig)));
-
+            Assert.True(HoldUntil(host, ButtonNames.MoveForward, () => At(rig).Z >= 6.5f, 600), $"did not get out into the pantry: {At(rig)}");
+            Assert.True(In("Pantry", At(rig)));
             host.PressButton(ButtonNames.Crouch);
             Assert.False(rig.Controller.IsCrouching);
             Assert.Equal(PlayerPrefab.StandHeight, capsule.Height);
@@ -88,20 +94,33 @@ public class SliceWalkTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_standing_player_does_not_fit_into_the_vent()
+    public void A_standing_player_does_not_fit_into_the_vent_and_the_cover_keeps_a_crouched_one_out()
     {
         var (host, rig) = Load();
         using (host)
         {
-            Assert.True(HoldUntil(host, ButtonNames.MoveForward, () => At(rig).Z >= VentMiddleZ, 600));
-            HoldUntil(host, ButtonNames.MoveRight, () => false, 120);
-            Assert.True(At(rig).X < BuildingSlice.Vent.MinX, $"a standing player got into the vent: {At(rig)}");
-            Assert.True(BuildingSlice.Corridor.Contains(At(rig)));
+            StandBeforeTheOpenVent(rig);
+            host.Step(3);
+            HoldUntil(host, ButtonNames.MoveForward, () => false, 120);
+            Assert.True(In("Hall", At(rig)), $"a standing player got into the vent: {At(rig)}");
+        }
+        var (host2, rig2) = Load();
+        using (host2)
+        {
+            var capsule = rig2.Player.GetComponent<CharacterController>()!;
+            capsule.Enabled = false;
+            var vent = Plan.Geometry(Plan.Opening("Vent")).FloorCenter;
+            rig2.Player.Transform.SetPositionAndRotation(new Vector3(vent.X, 0.02f, 1.2f), System.Numerics.Quaternion.Identity);
+            capsule.Enabled = true;
+            host2.Step(3);
+            host2.PressButton(ButtonNames.Crouch);
+            HoldUntil(host2, ButtonNames.MoveForward, () => false, 120);
+            Assert.True(In("Hall", At(rig2)), $"a crouched player got past the vent's cover: {At(rig2)}");
         }
     }
 
     [Fact]
-    public void Walking_the_slice_stays_fast_and_allocates_nothing_in_steady_state()
+    public void Walking_the_building_stays_fast_and_allocates_nothing_in_steady_state()
     {
         var (host, rig) = Load();
         using (host)
@@ -131,7 +150,7 @@ public class SliceWalkTests(ITestOutputHelper output)
             double mean = total / frames;
             output.WriteLine($"simulation per frame: mean {mean:F4} ms, worst {worst:F4} ms over {frames} frames " +
                              $"({steps} physics steps); allocated {allocated} bytes; ended at {At(rig)}");
-            Assert.True(BuildingSlice.Corridor.Contains(At(rig)), $"the walk left the corridor: {At(rig)}");
+            Assert.True(In("North corridor", At(rig)), $"the walk from the lobby north did not end in the north corridor: {At(rig)}");
             Assert.Equal(0, allocated);
             // The whole simulated frame (physics step, the controller's sweeps and queries, interface) is measured,
             // so the bound on the physics step alone is met with room to spare.
