@@ -10,8 +10,9 @@ public static class Figures
     {
         foreach (int buildings in new[] { 1, 4, 16 })
         {
-            var options = new ProgramOptions { Headless = true, Frames = frames, Seed = 1, Difficulty = difficulty, Scene = 1 };
-            var stats = HeadlessRun.Measure(options, () => PlayScene.Create(buildings), PlayScene.Start);
+            // The scripted player presses Start and walks the building (the first of the copies).
+            var options = new ProgramOptions { Headless = true, Frames = frames, Seed = 1, Difficulty = difficulty, Scene = 1, Play = true };
+            var stats = HeadlessRun.Measure(options, () => PlayScene.Create(buildings));
             Console.WriteLine($"== {buildings} x the building, {difficulty}, {frames} frames");
             Console.WriteLine(stats.Summary());
             if (Environment.GetEnvironmentVariable("NYXEL_BENCH_FRAMES") == "1") PrintWorstFrames(stats);
@@ -22,12 +23,13 @@ public static class Figures
     {
         var ms = stats.FrameMilliseconds;
         var bytes = stats.FrameBytes;
+        var collections = stats.FrameCollections;
         var order = new int[ms.Length];
         for (int i = 0; i < order.Length; i++) order[i] = i;
         var keys = ms.ToArray();
         Array.Sort(keys, order);
         for (int k = order.Length - 1; k >= Math.Max(0, order.Length - 8); k--)
-            Console.WriteLine($"  frame {order[k] + 1}: {ms[order[k]]:0.000} ms, {bytes[order[k]]} B");
+            Console.WriteLine($"  frame {order[k] + 1}: {ms[order[k]]:0.000} ms, {bytes[order[k]]} B, {collections[order[k]]} collections");
         for (int i = 0; i < bytes.Length; i++)
             if (bytes[i] > 0) Console.WriteLine($"  frame {i + 1} allocated {bytes[i]} B ({ms[i]:0.000} ms)");
     }

@@ -28,10 +28,10 @@ public static class CommandLine
           --difficulty NAME    Practice, Easy, Normal, Hard, Nightmare or Testing
           --seed N             seed the random sources for a reproducible run
           --frames N           quit after N frames (600 by default with --headless)
-          --screenshot FILE    save the last frame as PNG (window only)
+          --screenshot FILE    save the last frame as a PNG picture (window only)
           --report FILE        write a JSON run report
           --fps N              frame-rate cap in the window, 0 for none (default 60)
-          --size WxH           window size in pixels (default 1280x720)
+          --size WxH           window size in pixels, 320x240 to 7680x4320 (default 1280x720)
           --pose X,Y,Z,YAW     developer: stand the player there once the first day begins (in-game scene)
           --end death|win      developer: end the game that way once the first day begins (in-game scene)
           --help               show this text

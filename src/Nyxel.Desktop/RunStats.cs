@@ -16,6 +16,8 @@ public sealed class RunStats
 {
     private double[] _simulation;
     private long[] _allocated;
+    private int[] _collections;
+    private int _frameStartCollections;
     private int _measured;
     private long _frameStartBytes;
     private long _measureStartTicks;
@@ -34,6 +36,7 @@ public sealed class RunStats
         int capacity = Math.Clamp(expectedFrames, 16, 1 << 18);
         _simulation = new double[capacity];
         _allocated = new long[capacity];
+        _collections = new int[capacity];
     }
 
     /// <summary>Frames run in all, load frames included.</summary>
@@ -62,6 +65,9 @@ public sealed class RunStats
 
     /// <summary>The managed bytes allocated in each measured frame, in order.</summary>
     public ReadOnlySpan<long> FrameBytes => _allocated.AsSpan(0, _measured);
+
+    /// <summary>The garbage collections (of any generation) that ran during each measured frame, in order.</summary>
+    public ReadOnlySpan<int> FrameCollections => _collections.AsSpan(0, _measured);
 
     /// <summary>Measured frames in which the main thread allocated any managed memory.</summary>
     public int AllocatingFrames
@@ -131,6 +137,7 @@ public sealed class RunStats
     public void BeginFrame()
     {
         _inFrame = true;
+        _frameStartCollections = GC.CollectionCount(0);
         _frameStartBytes = GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -157,6 +164,8 @@ public sealed class RunStats
     public void EndFrame(double simulationMilliseconds, int fixedSteps)
     {
         long allocated = GC.GetAllocatedBytesForCurrentThread() - _frameStartBytes;
+        // A collection of any generation also counts as one of generation 0.
+        int collections = GC.CollectionCount(0) - _frameStartCollections;
         _inFrame = false;
         Frames++;
         FixedSteps += fixedSteps;
@@ -169,9 +178,11 @@ public sealed class RunStats
         {
             Array.Resize(ref _simulation, _measured * 2);
             Array.Resize(ref _allocated, _measured * 2);
+            Array.Resize(ref _collections, _measured * 2);
         }
         _simulation[_measured] = simulationMilliseconds;
         _allocated[_measured] = allocated;
+        _collections[_measured] = collections;
         _measured++;
         if (_measured == 1) _measureStartTicks = Stopwatch.GetTimestamp();
         else

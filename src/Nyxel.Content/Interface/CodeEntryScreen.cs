@@ -45,7 +45,7 @@ public sealed class CodeEntryScreen
         backdrop.AddComponent<UiImage>().Color = new Vector4(0f, 0f, 0f, 0.85f);
 
         var panel = Element(scene, "Keypad", obj, new(0.5f, 0.5f), new(0, 30), new(420, 600));
-        panel.AddComponent<UiImage>().Color = new Vector4(0.16f, 0.17f, 0.19f, 0.97f);
+        panel.AddComponent<UiImage>().Color = new Vector4(0.16f, 0.17f, 0.19f, 1f);
 
         var field = Element(scene, "Code field", panel, new(0.5f, 1f), new(0, -60), new(340, 80));
         var input = field.AddComponent<UiTextInput>();
@@ -79,8 +79,9 @@ public sealed class CodeEntryScreen
             if (input.Text.Length > 0) input.Text = input.Text[..^1];
         });
 
-        var enter = Button(scene, obj, "Enter button", EnterCaption, new(0.5f, 0f), new(-140, 70), new Vector4(0.35f, 0.7f, 0.4f, 0.95f));
-        var close = Button(scene, obj, "Code close button", CloseCaption, new(0.5f, 0f), new(140, 70), new Vector4(0.85f, 0.82f, 0.74f, 0.9f));
+        // Enter and close sit side by side in the keypad's bottom row, under the keys.
+        var enter = Button(scene, panel, "Enter button", EnterCaption, new(0.5f, 0f), new(-100, 58), new Vector4(0.35f, 0.7f, 0.4f, 1f), new Vector2(180, 64));
+        var close = Button(scene, panel, "Code close button", CloseCaption, new(0.5f, 0f), new(100, 58), new Vector4(0.85f, 0.82f, 0.74f, 1f), new Vector2(180, 64));
 
         display._enterButton = enter;
         enter.Clicked.AddListener(display.PressEnterButton);

@@ -15,7 +15,8 @@ public static class HealthDisplay
     public static readonly Vector2 LabelOffset = new(120f, -38f);
     public static readonly Vector2 LabelSize = new(260f, 44f);
 
-    public static PlayerHealthUI Create(Scene scene, IntSO health)
+    /// <summary>The label, hidden while <paramref name="pausePlayer"/> holds the player paused when given.</summary>
+    public static PlayerHealthUI Create(Scene scene, IntSO health, BoolEventChannelSO? pausePlayer = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(health);
@@ -34,6 +35,8 @@ public static class HealthDisplay
         label.Alignment = UiTextAlignment.TopLeft;
         label.WrapWords = false;
         label.Color = new Vector4(0.85f, 0.2f, 0.18f, 0.9f);
+
+        if (pausePlayer is not null) HiddenWhilePaused.Add(canvas, pausePlayer);
 
         var ui = obj.AddComponent<PlayerHealthUI>();
         ui._text = label;

@@ -18,6 +18,17 @@ public static class HudIcons
         return p.ToSprite();
     }
 
+    /// <summary>Four short strokes round the middle, on a clear ground: the mark of a shot that hit.</summary>
+    public static Sprite HitMark()
+    {
+        var p = new IconPainter(Size, "HitMarkIcon");
+        p.Line(C - 44, C - 44, C - 16, C - 16, 10);
+        p.Line(C + 16, C + 16, C + 44, C + 44, 10);
+        p.Line(C + 44, C - 44, C + 16, C - 16, 10);
+        p.Line(C - 16, C + 16, C - 44, C + 44, 10);
+        return p.ToSprite();
+    }
+
     /// <summary>A ring round a double chevron pointing up: start sprinting.</summary>
     public static Sprite StartSprint()
     {

@@ -46,7 +46,9 @@ public sealed class InteractionHud
         hud.Root = root;
 
         var dot = Element(scene, "Crosshair", root, new(0.5f, 0.5f), Vector2.Zero, new(6, 6));
-        Passive(dot.AddComponent<UiImage>(), new(1, 1, 1, 0.8f));
+        var dotImage = dot.AddComponent<UiImage>();
+        Passive(dotImage, new(1, 1, 1, 0.8f));
+        HiddenWhilePaused.Add(dotImage, assets.PausePlayer);
 
         var focus = Element(scene, "Focus label", root, new(0.5f, 0.5f), new(0, -48), new(640, 40));
         hud.FocusLabel = Label(focus, 28f);

@@ -16,6 +16,7 @@ public static class OptionsPanel
     public const string CanvasName = "OptionsCanvas";
     public const string PanelName = "OptionsPanel";
     public const string BoxName = "OptionsBox";
+    public const int SortOrder = 80;
     public const string CloseButtonName = "OptionsClose";
     public const string BackToStartButtonName = "BackToStart";
     public const string PrivacyPolicyButtonName = "PrivacyPolicy";
@@ -37,7 +38,8 @@ public static class OptionsPanel
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(assets);
-        var canvas = FrontUi.Canvas(scene, CanvasName, 50);
+        // Over every other screen of either scene (the day screens, game over, the popup), under the loading screen.
+        var canvas = FrontUi.Canvas(scene, CanvasName, SortOrder);
         var root = canvas.Transform;
 
         // The panel is modal: a shade over the whole screen dims what is under it and takes its clicks; the box

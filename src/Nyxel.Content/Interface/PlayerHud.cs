@@ -32,6 +32,7 @@ public sealed class PlayerHud
     public PlayerAmmo Ammo { get; private set; } = null!;
     public SceneObject AmmoPanel { get; private set; } = null!;
     public UiLabel AmmoLabel { get; private set; } = null!;
+    public ShotgunFeedback ShotgunFeedback { get; private set; } = null!;
 
     /// <summary>Builds the display on <paramref name="canvas"/> around the interaction parts, adopting the stick and
     /// the crouch button that <see cref="PlayerControls"/> put on the same canvas (when there). The sprint and shoot
@@ -66,6 +67,7 @@ public sealed class PlayerHud
 
         BuildStaminaBar(scene, assets, root, hud);
         BuildAmmo(scene, assets, root, hud, shotgun);
+        hud.ShotgunFeedback = ShotgunFeedback.Create(scene, root, shotgun, assets);
 
         hud.Stick = canvas.Object.Transform.Find(PlayerControls.StickName)?.Object;
         hud.CrouchButton = canvas.Object.Transform.Find(PlayerControls.CrouchButtonName)?.Object.GetComponent<UiButton>();
@@ -95,12 +97,12 @@ public sealed class PlayerHud
 
     private static void BuildStaminaBar(Scene scene, GameAssets assets, SceneObject root, PlayerHud hud)
     {
-        var bar = UiParts.Element(scene, "Stamina bar", root, new(0.5f, 0f), new(0, 158), new(320, 12));
+        var bar = UiParts.Element(scene, "Stamina bar", root, new(0.5f, 0f), new(0, 160), new(320, 14));
         var slider = bar.AddComponent<UiSlider>();
         slider.Interactable = false;
         slider.RaycastTarget = false;
-        slider.Color = new(0.1f, 0.1f, 0.12f, 0.6f);
-        slider.FillColor = new(0.85f, 0.85f, 0.7f, 0.85f);
+        slider.Color = new(0.1f, 0.1f, 0.12f, 0.75f);
+        slider.FillColor = new(0.9f, 0.88f, 0.7f, 0.95f);
         slider.HandleColor = new(0, 0, 0, 0);
         var ui = bar.AddComponent<PlayerStaminaBarUI>();
         ui._staminaSlider = slider;

@@ -114,7 +114,8 @@ public static class Items
         item._type = type;
         item.SetObjectName(shownName);
         item._itemSprite = ItemIcons.For(type);
-        item._itemHoldPos = new Vector3(0.25f, -0.22f, 0.45f);
+        // Right of the middle and above the inventory bar, clear of the display's buttons at the bottom right.
+        item._itemHoldPos = new Vector3(0.2f, -0.13f, 0.45f);
         item._itemHoldRot = holdRot;
         item.pickUpSound = SoundBank.Shared.ItemPickup;
         item.dropSound = SoundBank.Shared.ItemDrop;

@@ -45,7 +45,8 @@ public static class Weapons
         var gun = obj.AddComponent<Shotgun>();
         gun.SetObjectName(ShotgunName);
         gun._itemSprite = Icon();
-        gun._itemHoldPos = new Vector3(0.22f, -0.2f, 0.35f);
+        // Clear of the display's buttons at the bottom right (and of the shoot button above them).
+        gun._itemHoldPos = new Vector3(0.16f, -0.12f, 0.35f);
         gun._itemHoldRot = Vector3.Zero;
         gun.pickUpSound = SoundBank.Shared.ItemPickup;
         gun.dropSound = SoundBank.Shared.ItemDrop;
@@ -58,7 +59,7 @@ public static class Weapons
         gun._onNotifyPlayerPosition = assets.OnNotifyPlayerPosition;
         gun._onEnemyIsFleeing = assets.OnEnemyIsFleeing;
         gun._onShootShotgun = assets.OnShootShotgun;
-        gun._shotgunMuzzle = Effect(scene, obj, "Muzzle flash", Muzzle, new(0.07f, 0.07f, 0.05f), new Color(1f, 0.8f, 0.35f), 0.06f, light: true);
+        gun._shotgunMuzzle = Effect(scene, obj, "Muzzle flash", Muzzle, new(0.12f, 0.12f, 0.08f), new Color(1f, 0.8f, 0.35f), 0.06f, light: true);
         gun._shotgunSmoke = Effect(scene, obj, "Muzzle smoke", Muzzle + new Vector3(0f, 0.03f, 0.04f), new(0.1f, 0.08f, 0.1f), new Color(0.6f, 0.6f, 0.62f), 0.25f, light: false);
         gun._shotgunSmokeTrail = Effect(scene, obj, "Smoke trail", Muzzle + new Vector3(0f, 0.06f, 0.12f), new(0.05f, 0.12f, 0.05f), new Color(0.5f, 0.5f, 0.52f), 0.4f, light: false);
         return gun;
@@ -96,7 +97,8 @@ public static class Weapons
         var mesh = new MeshBuilder();
         mesh.AddBox(Vector3.Zero, size, color: color);
         r.Mesh = mesh.Build(name);
-        r.Material = new Material(Color.White);
+        // The flash glows by itself; smoke takes the light of the room.
+        r.Material = light ? new Material(Color.White) { Emissive = color, Name = name } : new Material(Color.White);
         if (light)
         {
             var l = visual.AddComponent<Light>();

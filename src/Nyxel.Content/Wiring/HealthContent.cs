@@ -68,7 +68,7 @@ public static class HealthContent
         death._onPausePlayer = assets.OnPausePlayer;
         death._onPlayerDeath = assets.OnPlayerDeath;
 
-        var display = HealthDisplay.Create(scene, assets.CurrentHealth);
+        var display = HealthDisplay.Create(scene, assets.CurrentHealth, assets.PausePlayer);
         var steam = Steam(scene, assets, player.Transform);
         var puller = player.AddComponent<RigidbodyInteractor>();
         var crate = Crate(scene);

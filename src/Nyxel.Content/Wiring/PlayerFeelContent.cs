@@ -1,3 +1,4 @@
+using System.Numerics;
 using Nyxel.Content.Audio;
 using Nyxel.Content.Prefabs;
 using Nyxel.Engine;
@@ -80,7 +81,9 @@ public static class PlayerFeelContent
 
         var shake = scene.CreateObject("ScreenShake").AddComponent<ScreenShake>();
         shake._screenShakeSource = Impulse(eye, amplitude: 2.5f, duration: 0.45f, frequency: 16f);
-        shake._shotgunSource = Impulse(eye, amplitude: 1.6f, duration: 0.2f, frequency: 24f);
+        // The shot throws the view up and lets it settle, with a little shake on top.
+        shake._shotgunSource = Impulse(eye, amplitude: 0.8f, duration: 0.35f, frequency: 24f);
+        shake._shotgunSource.Kick = new Vector3(-5f, 0.6f, 0f);
         shake._explosionSource = Impulse(eye, amplitude: 5f, duration: 1.2f, frequency: 11f);
         shake._explosionSource.Spatial = true;
         shake._onPlayerDamaged = assets.OnPlayerDamaged;

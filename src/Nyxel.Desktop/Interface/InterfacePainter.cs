@@ -231,7 +231,10 @@ internal static unsafe class InterfacePainter
     {
         var dim = slider.Interactable ? Vector4.One : new Vector4(0.5f, 0.5f, 0.5f, 1f);
         float t = Math.Clamp(slider.NormalizedValue, 0f, 1f);
-        float trackTop = f.Height * 0.35f, trackHeight = f.Height * 0.3f;
+        // A slider the player cannot move and that has no handle is a gauge (stamina, loading): its bar fills the
+        // element's whole height. A control keeps a thinner track under its handle.
+        bool gauge = !slider.Interactable && slider.HandleColor.W <= 0f;
+        float trackTop = gauge ? 0f : f.Height * 0.35f, trackHeight = gauge ? f.Height : f.Height * 0.3f;
         Box(f, new Vector2(0f, trackTop), new Vector2(f.Width, trackHeight), slider.Color * dim);
         Box(f, new Vector2(0f, trackTop), new Vector2(f.Width * t, trackHeight), slider.FillColor * dim);
         float handle = MathF.Max(4f, f.Height * 0.6f);

@@ -123,7 +123,11 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             SetFrameUniforms(world, settings, eye, eyeR);
             UploadAll(world.Renderers);
             world.CollectVisible(new ViewFrustum(eye, rotation, camera.FieldOfView, width / (float)height, near, far), _visible);
-            DrawMeshes(_visible);
+            DrawMeshes(_visible, heldItems: false);
+            // What the player holds is drawn last over a cleared depth, so that it never sinks into a wall close by.
+            Rlgl.DrawRenderBatchActive();
+            GlClear(GlDepthBufferBit);
+            DrawMeshes(_visible, heldItems: true);
             var rlCamera = new Camera3D(eyeR, eyeR + forwardR, upR, camera.FieldOfView, CameraProjection.Perspective);
             Rlgl.DisableBackfaceCulling();
             DrawLabels(world, settings, eye, rotation);
@@ -253,11 +257,12 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             if (renderers[i].Mesh is { } mesh && mesh.Indices.Length > 0) GetMesh(mesh);
     }
 
-    private void DrawMeshes(List<MeshRenderer> renderers)
+    private void DrawMeshes(List<MeshRenderer> renderers, bool heldItems)
     {
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
+            if ((r.Object.Layer == Layers.ItemInHand) != heldItems) continue;
             var mesh = r.Mesh!;
             var material = r.Material;
             var gpu = GetMesh(mesh);
@@ -371,6 +376,10 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
 
     private const uint GlExtensions = 0x1F03;
     private const uint GlNumExtensions = 0x821D;
+
+    private const uint GlDepthBufferBit = 0x100;
+
+    [DllImport("libGL.so.1", EntryPoint = "glClear")] private static extern void GlClear(uint mask);
 
     [DllImport("libGL.so.1", EntryPoint = "glGetIntegerv")] private static extern void GlGetIntegerv(uint name, int* value);
 

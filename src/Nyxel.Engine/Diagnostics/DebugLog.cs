@@ -108,17 +108,27 @@ public sealed class LogCapture : ILogSink, IDisposable
 /// <summary>Writes log entries to standard error, prefixed by their level.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
+    private bool _closed;
+
     public LogLevel MinimumLevel { get; init; } = LogLevel.Info;
 
     public void Write(LogLevel level, string message)
     {
-        if (level < MinimumLevel) return;
+        if (level < MinimumLevel || _closed) return;
         message = LogText.KeepLines(message);
-        Console.Error.WriteLine(level switch
+        try
         {
-            LogLevel.Warning => "[warning] " + message,
-            LogLevel.Error => "[error] " + message,
-            _ => "[info] " + message,
-        });
+            Console.Error.WriteLine(level switch
+            {
+                LogLevel.Warning => "[warning] " + message,
+                LogLevel.Error => "[error] " + message,
+                _ => "[info] " + message,
+            });
+        }
+        catch (IOException)
+        {
+            // The terminal went away (a hang-up): the run goes on, and the log file keeps what follows.
+            _closed = true;
+        }
     }
 }

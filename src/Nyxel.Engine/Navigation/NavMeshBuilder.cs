@@ -55,18 +55,28 @@ internal sealed class NavMeshBuilder
             Vector3.Dot(Normal, other.Normal) > 0.99999f && MathF.Abs(HeightAt(0, 0) - other.HeightAt(0, 0)) < 1e-3f;
     }
 
+    /// <summary>An obstacle's widened footprint. It is kept while the obstacle stops cutting, so that cutting again
+    /// at the same pose (a door swung open once more) reuses the shape.</summary>
     private sealed class Hole(Geometry shape)
     {
         public readonly Vector3[] Corners = new Vector3[8];
         public Geometry Shape = shape;
+        public bool Cuts;
         public bool Seen;
+        // Names the obstacle at this pose, for the tiles' memory of what they were cut by.
+        public ulong Key;
     }
+
+    /// <summary>A tile's triangles for one set of holes.</summary>
+    private sealed record TileMesh(ulong Key, Vector2[] Vertices, int[] Corners, float[] Heights, int[] Neighbours);
 
     private sealed class Tile(Envelope area)
     {
         public readonly Envelope Area = area;
         public readonly List<(Polygon Face, int Region)> Faces = [];
         public bool Dirty = true;
+        // The last few meshes of the tile, newest first: a door that swings to and fro finds both of its own.
+        public readonly List<TileMesh> Remembered = new(MeshesRemembered);
         // The tile's own triangles, with its own vertices; Neighbours is -1 where the tile's triangles end.
         public Vector2[] Vertices = [];
         public int[] Corners = [];
@@ -74,7 +84,10 @@ internal sealed class NavMeshBuilder
         public int[] Neighbours = [];
     }
 
-    /// <summary>Tiles re-triangulated by the last <see cref="Build"/>.</summary>
+    // Meshes a tile remembers, for as many sets of holes.
+    private const int MeshesRemembered = 4;
+
+    /// <summary>Tiles re-triangulated by the last <see cref="Build"/> (those found remembered are not counted).</summary>
     public int LastRebuiltTiles { get; private set; }
 
     /// <summary>Tiles the surface area is cut into.</summary>
@@ -192,6 +205,7 @@ internal sealed class NavMeshBuilder
             if (!tile.Dirty) continue;
             tile.Dirty = false;
             if (tile.Faces.Count == 0) continue;
+            if (Remembered(tile)) continue;
             Triangulate(tile);
             LastRebuiltTiles++;
         }
@@ -201,7 +215,6 @@ internal sealed class NavMeshBuilder
     private void UpdateHoles(IReadOnlyList<NavObstacle> obstacles, float radius)
     {
         foreach (var hole in _holes.Values) hole.Seen = false;
-        var hull = new Coordinate[8];
         for (int i = 0; i < obstacles.Count; i++)
         {
             var o = obstacles[i];
@@ -210,29 +223,49 @@ internal sealed class NavMeshBuilder
             if (_holes.TryGetValue(o, out var known))
             {
                 known.Seen = true;
-                if (corners.SequenceEqual(known.Corners)) continue;
-                MarkTiles(known.Shape.EnvelopeInternal);
+                bool samePose = corners.SequenceEqual(known.Corners);
+                if (samePose && known.Cuts) continue;
+                if (known.Cuts) MarkTiles(known.Shape.EnvelopeInternal);
+                if (!samePose) known.Shape = HoleShape(corners, radius);
             }
-            for (int k = 0; k < 8; k++) hull[k] = new Coordinate(corners[k].X, corners[k].Z);
-            var shape = _factory.CreateMultiPointFromCoords(hull).ConvexHull();
-            if (radius > 0f) shape = shape.Buffer(radius, Rounding);
-            if (known is null)
+            else
             {
-                known = new Hole(shape) { Seen = true };
+                known = new Hole(HoleShape(corners, radius)) { Seen = true };
                 _holes.Add(o, known);
             }
-            else known.Shape = shape;
             corners.CopyTo(known.Corners);
-            MarkTiles(shape.EnvelopeInternal);
+            known.Key = HoleKey(o, corners);
+            known.Cuts = true;
+            MarkTiles(known.Shape.EnvelopeInternal);
         }
         _gone.Clear();
         foreach (var (o, hole) in _holes)
-            if (!hole.Seen)
-            {
-                _gone.Add(o);
-                MarkTiles(hole.Shape.EnvelopeInternal);
-            }
+        {
+            if (hole.Seen || !hole.Cuts) continue;
+            hole.Cuts = false;
+            MarkTiles(hole.Shape.EnvelopeInternal);
+            if (!o.IsActiveAndEnabled && o.IsDestroyed) _gone.Add(o);
+        }
         foreach (var o in _gone) _holes.Remove(o);
+    }
+
+    private Geometry HoleShape(ReadOnlySpan<Vector3> corners, float radius)
+    {
+        var hull = new Coordinate[8];
+        for (int k = 0; k < 8; k++) hull[k] = new Coordinate(corners[k].X, corners[k].Z);
+        var shape = _factory.CreateMultiPointFromCoords(hull).ConvexHull();
+        return radius > 0f ? shape.Buffer(radius, Rounding) : shape;
+    }
+
+    private static ulong HoleKey(NavObstacle obstacle, ReadOnlySpan<Vector3> corners)
+    {
+        ulong key = (ulong)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(obstacle) * 0x9E3779B97F4A7C15UL;
+        for (int k = 0; k < corners.Length; k++)
+        {
+            key = (key ^ BitConverter.SingleToUInt32Bits(corners[k].X)) * 0x100000001B3UL;
+            key = (key ^ BitConverter.SingleToUInt32Bits(corners[k].Z)) * 0x100000001B3UL;
+        }
+        return key | 1;
     }
 
     private void MarkTiles(Envelope area)
@@ -249,11 +282,37 @@ internal sealed class NavMeshBuilder
             }
     }
 
+    // The holes that cut a tile, summed: the same holes give the same key, in whatever order they are met.
+    private ulong CutKey(Tile tile)
+    {
+        ulong key = 0;
+        foreach (var hole in _holes.Values)
+            if (hole.Cuts && hole.Shape.EnvelopeInternal.Intersects(tile.Area)) key += hole.Key;
+        return key;
+    }
+
+    /// <summary>Takes the tile's mesh from its memory when it has been cut by the same holes before.</summary>
+    private bool Remembered(Tile tile)
+    {
+        ulong key = CutKey(tile);
+        var remembered = tile.Remembered;
+        for (int i = 0; i < remembered.Count; i++)
+        {
+            var mesh = remembered[i];
+            if (mesh.Key != key) continue;
+            remembered.RemoveAt(i);
+            remembered.Insert(0, mesh);
+            (tile.Vertices, tile.Corners, tile.Heights, tile.Neighbours) = (mesh.Vertices, mesh.Corners, mesh.Heights, mesh.Neighbours);
+            return true;
+        }
+        return false;
+    }
+
     private void Triangulate(Tile tile)
     {
         _touching.Clear();
         foreach (var hole in _holes.Values)
-            if (hole.Shape.EnvelopeInternal.Intersects(tile.Area)) _touching.Add(hole.Shape);
+            if (hole.Cuts && hole.Shape.EnvelopeInternal.Intersects(tile.Area)) _touching.Add(hole.Shape);
         Geometry? cut = _touching.Count == 0 ? null : _touching.Count == 1 ? _touching[0] : UnaryUnionOp.Union(_touching);
 
         var vertices = new List<Vector2>();
@@ -290,6 +349,8 @@ internal sealed class NavMeshBuilder
         tile.Corners = [.. corners];
         tile.Heights = [.. heights];
         tile.Neighbours = LinkTriangles(tile.Corners);
+        if (tile.Remembered.Count == MeshesRemembered) tile.Remembered.RemoveAt(MeshesRemembered - 1);
+        tile.Remembered.Insert(0, new TileMesh(CutKey(tile), tile.Vertices, tile.Corners, tile.Heights, tile.Neighbours));
 
         int Index(Coordinate c)
         {

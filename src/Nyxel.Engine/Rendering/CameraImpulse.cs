@@ -25,6 +25,11 @@ public sealed class CameraImpulse : Component
     /// <summary>Shakes per second.</summary>
     public float Frequency { get; set; } = 18f;
 
+    /// <summary>A one-way jolt of the view at a force of 1 (Euler degrees: pitch, yaw, roll; a negative pitch throws
+    /// the view up, as a gun's recoil does), on top of the shake: it is reached within the first seventh of
+    /// <see cref="Duration"/> and eases back to nothing by its end. Zero (the default): a shake only.</summary>
+    public Vector3 Kick { get; set; }
+
     /// <summary>When true the impulse comes from <see cref="SourcePosition"/> and is felt by distance; when false
     /// (the default) the camera feels it in full at once.</summary>
     public bool Spatial { get; set; }
@@ -91,6 +96,12 @@ public sealed class CameraImpulse : Component
             float strength = _forces[i] * Amplitude * fade * fade;
             double t = age * Frequency * Math.Tau;
             sum += new Vector3((float)Math.Sin(t), (float)Math.Sin(t * 1.3 + 1.1), (float)Math.Sin(t * 0.7 + 2.3) * 0.5f) * strength;
+            if (Kick != Vector3.Zero)
+            {
+                float u = (float)(age / Duration);
+                float jolt = u < 1f / 7f ? u * 7f : fade * fade * (49f / 36f);
+                sum += Kick * (_forces[i] * MathF.Min(jolt, 1f));
+            }
         }
         return sum;
     }

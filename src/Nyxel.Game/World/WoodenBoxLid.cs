@@ -1,6 +1,7 @@
 using Nyxel.Engine;
 using Nyxel.Engine.Animation;
 using Nyxel.Engine.Audio;
+using Nyxel.Engine.Physics;
 using Nyxel.Game.Interaction;
 
 namespace Nyxel.Game.World;
@@ -38,7 +39,9 @@ public sealed class WoodenBoxLid : Interactable
             return;
         }
         _isOpened = true;
-        if (GetComponent<Nyxel.Engine.Physics.Collider>() is { } c) c.Enabled = false;
+        // The lid's collider sits on this object, which stays put while the board swings up: left on, it would close
+        // the open chest to the aim, and nothing inside could be taken.
+        if (GetComponent<Collider>() is { } lidCollider) lidCollider.Enabled = false;
         WorldActions.Play3D(_moveLid, Transform.Position);
         if (_metalPartMove is not null && !HasLidEvent(_metalPartMove)) _metalPartMove.AddEvent(LidEventTime, nameof(WoodenLid));
         if (_metalPartMove is not null && _metalChestPart.Exists())

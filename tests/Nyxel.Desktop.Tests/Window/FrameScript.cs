@@ -14,7 +14,9 @@ namespace Nyxel.Desktop.Tests.Window;
 internal sealed class FrameScript : Component
 {
     private readonly List<(int Frame, Action Step)> _steps = [];
+    private readonly List<(Func<bool> Condition, Action Step)> _waits = [];
     private int _frame;
+    private int _waitAt;
 
     /// <summary>What the steps recorded, in order.</summary>
     public List<string> Notes { get; } = [];
@@ -27,11 +29,28 @@ internal sealed class FrameScript : Component
 
     public FrameScript Note(int frame, string name, Func<bool> check) => At(frame, () => Notes.Add($"{name}: {check()}"));
 
+    /// <summary>Queues a step for the first frame at which <paramref name="condition"/> holds, after the steps queued
+    /// this way before it: a state reached after real seconds (a timed screen) needs no guess at a frame count.</summary>
+    public FrameScript When(Func<bool> condition, Action step)
+    {
+        _waits.Add((condition, step));
+        return this;
+    }
+
+    /// <summary>The frame being drawn is written to <paramref name="path"/>, and the run ends after it.</summary>
+    public static void CaptureAndQuit(string path)
+    {
+        ((Nyxel.Desktop.Rendering.RaylibRenderer)Nyxel.Engine.Hosting.GameLoop.Current!.Renderer).CapturePath = path;
+        Nyxel.Engine.Hosting.Platform.Current.Quit();
+    }
+
     protected override void OnFrame()
     {
         _frame++;
         for (int i = 0; i < _steps.Count; i++)
             if (_steps[i].Frame == _frame) _steps[i].Step();
+        if (_waitAt < _waits.Count && _waits[_waitAt].Condition())
+            _waits[_waitAt++].Step();
     }
 
     /// <summary>Runs xdotool with <paramref name="arguments"/> and waits for it; fails the test if it fails.</summary>
@@ -63,6 +82,9 @@ internal sealed class FrameScript : Component
     /// <summary>A quick key press and release, through the X server, to the window under the pointer (the test's
     /// window fills the virtual screen).</summary>
     public static void Key(string key) => Xdo("key", key);
+
+    /// <summary>Resizes the window through the X server, as a window manager would.</summary>
+    public static void Resize(int width, int height) => Xdo("windowsize", WindowId(), width.ToString(), height.ToString());
 
     private static string WindowId()
     {

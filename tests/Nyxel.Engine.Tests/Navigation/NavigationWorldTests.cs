@@ -305,6 +305,29 @@ public class NavigationWorldTests
         Assert.Equal(2, path.Corners.Count);
     }
 
+    [Fact]
+    public void A_door_that_swings_to_and_fro_finds_both_of_its_tile_meshes_remembered()
+    {
+        using var host = new HeadlessHost();
+        var world = Load(host, Building);
+        var crate = host.Scene.FindAll<NavObstacle>()[3];
+        crate.CarveOnlyStationary = false;
+        double cut = Area(world);
+        crate.Carving = false;
+        double free = Area(world);
+        Assert.True(world.LastRebuiltTiles > 0);
+
+        for (int i = 0; i < 3; i++)
+        {
+            crate.Carving = true;
+            Assert.Equal(cut, Area(world), 6);
+            Assert.Equal(0, world.LastRebuiltTiles);
+            crate.Carving = false;
+            Assert.Equal(free, Area(world), 6);
+            Assert.Equal(0, world.LastRebuiltTiles);
+        }
+    }
+
     private static double Area(NavigationWorld world)
     {
         double area = 0;
