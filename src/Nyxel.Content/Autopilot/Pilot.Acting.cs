@@ -38,7 +38,7 @@ public sealed partial class Pilot
         double until = _clock + step.Wait;
         while (_clock < until)
         {
-            Hands.Steer(System.Numerics.Vector2.Zero);
+            Hands.Steer(Vector2.Zero);
             yield return null;
         }
     }
@@ -48,7 +48,9 @@ public sealed partial class Pilot
         if (step.Kind == PilotStepKind.Retreat)
         {
             foreach (var _ in WalkTo(step.Position, 0.5f)) yield return null;
-            _act = _walk switch { WalkResult.Arrived => ActResult.Done, WalkResult.Interrupted => ActResult.Interrupted, _ => ActResult.Failed };
+            // Away is away: short of the very point (furniture in the way) but in its room will do.
+            bool there = _walk == WalkResult.Arrived || (_walk == WalkResult.Failed && Map.PlaceAt(Position) == Map.PlaceAt(step.Position));
+            _act = there ? ActResult.Done : _walk == WalkResult.Interrupted ? ActResult.Interrupted : ActResult.Failed;
             yield break;
         }
         if (step.Kind == PilotStepKind.Drop)
@@ -166,7 +168,7 @@ public sealed partial class Pilot
                     yield break;
                 }
                 float error = LookAt(aim);
-                KeepStillCrouchedOrNot();
+                StandStill();
                 // Pressed only once the aim has rested on the target for a few frames, so that the press (taken at the
                 // next frame) meets the same target and not something passing through the ray.
                 bool onTarget = error < 3f && _interactor.Exists() && _interactor.InteractableHit is { } hit && hit.Exists()
@@ -260,7 +262,7 @@ public sealed partial class Pilot
         Vector3.Zero, new(0f, 0.08f, 0f), new(0f, -0.08f, 0f), new(0.1f, 0f, 0.1f), new(-0.1f, 0f, -0.1f), new(0.1f, 0f, -0.1f), new(-0.1f, 0f, 0.1f),
     ];
 
-    private void KeepStillCrouchedOrNot() => Hands.Steer(Vector2.Zero);
+    private void StandStill() => Hands.Steer(Vector2.Zero);
 
     /// <summary>Takes the inventory's item of a kind into the hands by tapping its slot.</summary>
     private IEnumerable<object?> TakeIntoHands(ItemType type)

@@ -52,23 +52,26 @@ public sealed class PilotTests : IDisposable
         Assert.Equal(0, host.Log.Count(LogLevel.Error));
     }
 
-    public static TheoryData<int> Presets()
+    public static TheoryData<int, int> PresetsAndRespawns()
     {
-        var data = new TheoryData<int>();
-        for (int i = 0; i < HostelLayout.Plan.Presets.Count; i++) data.Add(i);
+        var data = new TheoryData<int, int>();
+        for (int p = 0; p < HostelLayout.Plan.Presets.Count; p++)
+        for (int r = 0; r < HostelLayout.Plan.Respawns.Count; r++) data.Add(p, r);
         return data;
     }
 
     [Theory]
-    [MemberData(nameof(Presets))]
-    public void On_Practice_a_game_driven_through_the_inputs_goes_from_the_story_screen_to_the_win_with_each_item_preset(int preset)
+    [MemberData(nameof(PresetsAndRespawns))]
+    public void On_Practice_a_game_driven_through_the_inputs_goes_from_the_story_screen_to_the_win_with_each_item_preset_from_each_respawn_point(int preset, int respawn)
     {
         StoredSettings.SetString(Difficulty.SettingKey, "Practice");
         using var host = new HeadlessHost();
         var scene = IngameScene.Create();
-        // The layout's own pick is random; the game is played once with each of its presets.
+        // The layout's and the first day's own picks are random; the game is played once with each pair.
         var layout = scene.FindFirst<ItemSpawnManager>()!;
         layout._itemPresets = [layout._itemPresets[preset]];
+        var days = scene.FindFirst<RespawnManager>()!;
+        days._respawnInfos = [days._respawnInfos[respawn]];
         host.Load(scene);
         var pilot = new Pilot(host.Input, PilotMap.ForTheBuilding())
         {
