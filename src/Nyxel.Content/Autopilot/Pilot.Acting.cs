@@ -357,7 +357,7 @@ public sealed partial class Pilot
     /// name nearest a point (within 2 m); null when none is left.</summary>
     private Interactable? FindInteractable(string? name, Vector3 near)
     {
-        if (name is not null && FindObjectNamed(name) is { } named
+        if (name is not null && PlanPlaces.Find(_scene!, name) is { } named
             && (named.GetComponent<Interactable>() ?? named.GetComponentInChildren<Interactable>(includeInactive: true)) is { } onObject)
             return onObject;
         Interactable? best = null;
@@ -370,23 +370,6 @@ public sealed partial class Pilot
             if (d < bestDistance) { bestDistance = d; best = candidate; }
         }
         return best;
-    }
-
-    /// <summary>The object of that name anywhere in the scene, active or not.</summary>
-    private SceneObject? FindObjectNamed(string name)
-    {
-        var roots = _scene!.Roots;
-        for (int i = 0; i < roots.Count; i++)
-            if (FindObjectNamed(roots[i].Transform, name) is { } found) return found;
-        return null;
-    }
-
-    private static SceneObject? FindObjectNamed(Transform t, string name)
-    {
-        if (t.Object.Name == name) return t.Object;
-        for (int i = 0; i < t.ChildCount; i++)
-            if (FindObjectNamed(t.GetChild(i), name) is { } found) return found;
-        return null;
     }
 
     /// <summary>Where to point the aim for an interactable: the middle of its collider, else of its mesh.</summary>
