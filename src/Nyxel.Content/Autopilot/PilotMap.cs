@@ -1,6 +1,5 @@
 using System.Numerics;
 using Nyxel.Content.Building;
-using Nyxel.Content.Prefabs;
 using Nyxel.Engine;
 using Nyxel.Engine.Navigation;
 
@@ -41,19 +40,19 @@ public sealed class PilotMap
     /// <summary>The map of the building the in-game scene is made of.</summary>
     public static PilotMap ForTheBuilding() => For(HostelLayout.Plan);
 
-    /// <summary>The map of <paramref name="plan"/>'s building: every room, and every opening as a point just either
-    /// side of it.</summary>
+    /// <summary>The map of <paramref name="plan"/>'s building: every room and corridor, and every opening as a point
+    /// just either side of it.</summary>
     public static PilotMap For(BuildingPlan plan)
     {
         ArgumentNullException.ThrowIfNull(plan);
         var places = new List<PilotPlace>();
         foreach (var room in plan.Rooms) places.Add(new PilotPlace(room.Name, room.Area, room.Area.Center));
         var doorways = new List<PilotDoorway>();
-        const float side = BuildingPlan.WallThickness * 0.5f + PlayerPrefab.Radius + 0.25f;
+        float d = BuildingPlan.WallThickness + 0.4f;
         foreach (var o in plan.Openings)
         {
             var g = plan.Geometry(o);
-            doorways.Add(new PilotDoorway(o.From, o.To, g.FloorCenter - g.Through * side, g.FloorCenter + g.Through * side));
+            doorways.Add(new PilotDoorway(o.From, o.To, g.FloorCenter - g.Through * d, g.FloorCenter + g.Through * d));
         }
         return new PilotMap(places, doorways);
     }

@@ -39,7 +39,7 @@ public static class HostelLayout
         new("Elevator hall", Wing.North, new(-4f, 16f, 4f, 22f), Tiles, Metal),
         new("Elevator car", Wing.North, new(-1f, 22f, 1f, 24f), Metal, Metal, Height: 2.6f, EnemyWalks: false),
         new("East corridor", Wing.East, new(14f, -12f, 16.4f, 12f), Wood, Wallpaper, Corridor: true),
-        new("Office", Wing.East, new(16.4f, 4f, 24f, 12f), Wood, Wallpaper),
+        new("Office", Wing.East, new(14f, 12f, 22f, 18f), Wood, Wallpaper),
         new("Security room", Wing.East, new(16.4f, -4f, 24f, 4f), Concrete, Metal),
         new("Cell block", Wing.East, new(16.4f, -12f, 24f, -4f), Concrete, Concrete),
         new("Cell", Wing.East, new(24f, -10f, 28f, -6f), Concrete, Concrete),
@@ -66,7 +66,7 @@ public static class HostelLayout
         new("Elevator hall arch", "Steam passage", "Elevator hall", 1.2f, 2.0f, Arch),
         new("Elevator doors", "Elevator hall", "Elevator car", 4f, 1.6f, Elevator),
         new("Hall east", "Hall", "East corridor", 1.2f, 2.4f, Arch),
-        new("Office door", "East corridor", "Office", 20f, 1.4f, LockedDoor),
+        new("Office door", "East corridor", "Office", 1.2f, 1.4f, LockedDoor),
         new("Security door", "East corridor", "Security room", 12f, 1.4f, CodeDoor),
         new("Cell block arch", "East corridor", "Cell block", 4f, 1.6f, Arch),
         new("Cell gate", "Cell block", "Cell", 4f, 1.2f, PrisonGate),
@@ -136,10 +136,11 @@ public static class HostelLayout
         // East corridor
         new("Map 3", "East corridor", 0.106f, 1.5f, 6f, 90f, Mount.Wall),
         new("Code box", "East corridor", 2.24f, 1.3f, 13.4f, 270f, Mount.Wall),
-        // Office: the safe in the north-east corner under its camera, the alarm wire on the north wall
-        new("Safe", "Office", 7.15f, 0f, 5.5f, 270f),
-        new("Security camera", "Office", 7.35f, 2.7f, 7.7f, 270f, Mount.Wall),
-        new("Alarm wire", "Office", 2.5f, 1.5f, 7.84f, 0f, Mount.Wall),
+        // Office, at the head of the east corridor: the safe against the east wall under its camera, the alarm wire on
+        // the north wall out of the camera's sight
+        new("Safe", "Office", 7.55f, 0f, 3.6f, 270f),
+        new("Security camera", "Office", 7.7f, 2.7f, 5.2f, 270f, Mount.Wall),
+        new("Alarm wire", "Office", 2.5f, 1.5f, 5.84f, 0f, Mount.Wall),
         new("Office desk", "Office", 3.5f, 0f, 2f, Furniture: Furniture.Table),
         new("Note 9", "Office", 3.9f, 0.795f, 2.1f, 15f, Mount.Raised),
         // Security room
@@ -204,8 +205,8 @@ public static class HostelLayout
         new("Pantry corner", "Pantry", 0.8f, 0f, 4.2f),
         new("Elevator hall floor", "Elevator hall", 6.5f, 0f, 1.5f),
         new("Office desk top", "Office", 3.1f, 0.79f, 1.9f),
-        new("Office floor", "Office", 1.5f, 0f, 6.5f),
-        new("Safe inside", "Office", 7.15f, 0.12f, 5.5f, Container: "Safe"),
+        new("Office floor", "Office", 1.2f, 0f, 4.8f),
+        new("Safe inside", "Office", 7.55f, 0.12f, 3.6f, Container: "Safe"),
         new("Security floor", "Security room", 2f, 0f, 2f),
         new("Chest inside", "Security room", 3.8f, 0.06f, 7.64f, Container: "Chest"),
         new("Cell floor", "Cell", 1.2f, 0f, 1f),
@@ -256,7 +257,7 @@ public static class HostelLayout
     [
         new("Hall", 6f, 1.2f), new("Hall", 22f, 1.2f, 270f), new("Lobby", 4f, 3f), new("Washroom", 2.5f, 3f, 0f),
         new("West corridor", 1.2f, 3f), new("West corridor", 1.2f, 21f, 180f), new("Workshop", 4.5f, 3f),
-        new("Library", 2.2f, 1.6f), new("Library", 6.2f, 6.3f, 180f),
+        new("Library", 2.2f, 1.6f), new("Library", 6.2f, 6.3f, 180f), new("Office", 5.5f, 1.2f), new("Office", 1.5f, 4.6f, 90f),
         new("North corridor", 1.2f, 4f), new("Dormitory", 4.6f, 5f, 270f), new("Boiler room", 3f, 4.5f),
         new("East corridor", 1.2f, 3f), new("East corridor", 1.2f, 20f, 180f), new("Cell block", 6.2f, 6.6f, 90f),
     ];
@@ -292,7 +293,7 @@ public static class HostelLayout
         new("Dormitory", 3.4f, 3.8f, 0.6f, 7f), new("Boiler room", 3.4f, 3.8f, 0.7f, 7f), new("Pantry", 3f, 2.5f, 0.35f, 5f),
         new("Elevator hall", 4f, 3f, 0.9f, 7f), new("Elevator car", 1f, 1f, 0.6f, 3f),
         new("East corridor", 1.2f, 6f, 0.6f, 7f), new("East corridor", 1.2f, 18f, 0.6f, 7f),
-        new("Office", 3.8f, 4f, 0.8f, 7f), new("Security room", 3.8f, 4f, 0.5f, 7f), new("Cell block", 3.8f, 4f, 0.6f, 7f),
+        new("Office", 4f, 3f, 0.8f, 7f), new("Security room", 3.8f, 4f, 0.5f, 7f), new("Cell block", 3.8f, 4f, 0.6f, 7f),
         new("Cell", 2f, 2f, 0.3f, 4f),
     ];
 

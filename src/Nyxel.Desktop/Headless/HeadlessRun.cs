@@ -32,6 +32,15 @@ public static class HeadlessRun
     public static RunStats Measure(ProgramOptions options, Func<Scene> build, Action<Scene>? loaded = null) =>
         Measure(options, build, loaded, options.Play ? new ScriptedPlay(options.Seed) : null);
 
+    /// <summary>As <see cref="Measure(ProgramOptions, Func{Scene}, Action{Scene}?)"/>, also handing back the scripted
+    /// player of a <c>--play</c> run.</summary>
+    internal static RunStats Measure(ProgramOptions options, Func<Scene> build, out Pilot? pilot)
+    {
+        var play = options.Play ? new ScriptedPlay(options.Seed) : null;
+        pilot = play?.Pilot;
+        return Measure(options, build, null, play);
+    }
+
     private static RunStats Measure(ProgramOptions options, Func<Scene> build, Action<Scene>? loaded, ScriptedPlay? play)
     {
         // A run starts from a fresh clock and log counts, also when it is started in-process (tests).

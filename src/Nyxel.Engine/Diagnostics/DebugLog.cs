@@ -13,6 +13,9 @@ public interface ILogSink
 {
     /// <summary>Called on the main thread for each entry, in the order written.</summary>
     void Write(LogLevel level, string message);
+
+    /// <summary>The lowest level the sink keeps; entries below it are dropped by the sink.</summary>
+    LogLevel MinimumLevel => LogLevel.Info;
 }
 
 /// <summary>
@@ -22,12 +25,17 @@ public interface ILogSink
 public static class DebugLog
 {
     private static ILogSink[] _sinks = [];
+    private static LogLevel _lowestWanted = LogLevel.Error + 1;
 
     /// <summary>Warnings written since the run (or the last <see cref="ResetCounts"/>) began.</summary>
     public static int WarningCount { get; private set; }
 
     /// <summary>Errors written since the run (or the last <see cref="ResetCounts"/>) began.</summary>
     public static int ErrorCount { get; private set; }
+
+    /// <summary>True when some sink keeps entries of <paramref name="level"/>: a message that costs something to
+    /// build (numbers, joined texts) is built only then.</summary>
+    public static bool IsEnabled(LogLevel level) => level >= _lowestWanted;
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -48,7 +56,11 @@ public static class DebugLog
     }
 
     /// <summary>Adds a sink; the sink list is copied so that a sink may be added or removed while writing.</summary>
-    public static void AddSink(ILogSink sink) => _sinks = [.. _sinks, sink];
+    public static void AddSink(ILogSink sink)
+    {
+        _sinks = [.. _sinks, sink];
+        UpdateLowestWanted();
+    }
 
     public static void RemoveSink(ILogSink sink)
     {
@@ -57,6 +69,14 @@ public static class DebugLog
         var list = new List<ILogSink>(_sinks);
         list.RemoveAt(index);
         _sinks = [.. list];
+        UpdateLowestWanted();
+    }
+
+    private static void UpdateLowestWanted()
+    {
+        var lowest = LogLevel.Error + 1;
+        foreach (var sink in _sinks) if (sink.MinimumLevel < lowest) lowest = sink.MinimumLevel;
+        _lowestWanted = lowest;
     }
 
     public static void ResetCounts()

@@ -44,17 +44,30 @@ public sealed partial class PhysicsWorld
         var trigger = zone.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(3f);
+        var step = scene.CreateObject("Step");
+        step.Transform.Position = new Vector3(0f, 0.1f, 6f);
+        step.AddComponent<BoxCollider>().Size = new Vector3(4f, 0.2f, 1f);
+        var wall = scene.CreateObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 1f, 9f);
+        wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(6f, 2f, 0.2f);
         var walker = scene.CreateObject("Walker");
-        walker.Transform.Position = new Vector3(0f, 1.1f, 3f);
+        walker.Transform.Position = new Vector3(0f, 0.05f, 4f);
         var controller = walker.AddComponent<CharacterController>();
+        controller.Height = 1.8f;
+        controller.Radius = 0.3f;
+        controller.Center = new Vector3(0f, 0.9f, 0f);
         scene.Load();
         var world = scene.GetModule<PhysicsWorld>();
-        for (int i = 0; i < 3; i++)
+        // Walk onto the step and into the slanted wall, so that sliding, stepping up and the ground probe all run.
+        for (int i = 0; i < 40; i++)
         {
-            controller.Move(new Vector3(0f, -0.05f, 0.05f));
+            controller.Move(new Vector3(0.01f, -0.05f, 0.15f));
             post.Transform.Position += new Vector3(0.01f, 0f, 0f);
             scene.RunFixedStep(Time.FixedDeltaTime);
         }
+        controller.Height = 1f;
+        controller.Move(new Vector3(0f, -0.05f, -0.1f));
         world.Linecast(new Vector3(0f, 5f, 0f), new Vector3(0f, -5f, 0f), out _);
         world.Raycast(new Vector3(-5f, 0.5f, 0f), Vector3.UnitX, out _);
         world.CheckSphere(Vector3.Zero, 1f);

@@ -244,7 +244,7 @@ public sealed class ChaseAndAttack : ActionTask<EnemyAgent>
         if (target.Exists() &&
             Vector3.DistanceSquared(agent.Transform.Position, target!.Transform.Position) <= _attackHitDistanceSquared)
         {
-            DebugLog.Info(StuckResetMessage + _stuckTimer.ToString(CultureInfo.InvariantCulture));
+            if (DebugLog.IsEnabled(LogLevel.Info)) DebugLog.Info(StuckResetMessage + _stuckTimer.ToString(CultureInfo.InvariantCulture));
             _stuckTimer = 0f;
             _onInflictDamage?.RaiseEvent(settings.Damage);
         }

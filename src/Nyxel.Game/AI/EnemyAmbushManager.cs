@@ -108,7 +108,7 @@ public sealed class EnemyAmbushManager : Component
         {
             if (!ReferenceEquals(ambushRoomInfoList[i].item, item)) continue;
             ambushRoomInfoList.RemoveAt(i);
-            DebugLog.Info(RemovedRoomMessage + item);
+            if (DebugLog.IsEnabled(LogLevel.Info)) DebugLog.Info(RemovedRoomMessage + item);
             return;
         }
     }

@@ -72,7 +72,7 @@ public sealed class EnemyWaypoints : Component
             float sqrDistance = Vector3.DistanceSquared(_randomWaypointsList[i].pos, playerPos);
             if (sqrDistance >= minSqrDistance)
             {
-                DebugLog.Info(string.Format(CultureInfo.InvariantCulture, "Distance: {0}", sqrDistance));
+                if (DebugLog.IsEnabled(LogLevel.Info)) DebugLog.Info(string.Format(CultureInfo.InvariantCulture, "Distance: {0}", sqrDistance));
                 return _randomWaypointsList[i];
             }
         }

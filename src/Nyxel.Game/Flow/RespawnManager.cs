@@ -89,6 +89,8 @@ public sealed class RespawnManager : Component
 
     private void LogPose()
     {
+        // The pose's texts are built only for a log that keeps them.
+        if (!DebugLog.IsEnabled(LogLevel.Info)) return;
         if (Live(_player)) DebugLog.Info(VectorText(_player.Position));
         if (Live(_playerCameraRoot)) DebugLog.Info(VectorText(_playerCameraRoot.LocalEulerAngles));
     }

@@ -48,7 +48,7 @@ public sealed class InventoryManager : Component
             _onInventoryFull?.RaiseEvent(_inventoryFullMessage);
             return;
         }
-        DebugLog.Info("Add: " + item.GetInteractableName());
+        if (DebugLog.IsEnabled(LogLevel.Info)) DebugLog.Info("Add: " + item.GetInteractableName());
         GetEmptySlot()!.PlaceItemInSlot(item);
         item.Object.SetActive(false);
         _onPlacedItemInInventory?.RaiseEvent(item);

@@ -7,6 +7,7 @@ using Nyxel.Engine.Hosting;
 using Nyxel.Engine.Settings;
 using Nyxel.Game.Flow;
 using Nyxel.Game.Interaction;
+using Nyxel.Game.World;
 using Xunit.Abstractions;
 
 namespace Nyxel.Content.Tests.Autopilot;
@@ -52,6 +53,30 @@ public sealed class PilotTests : IDisposable
         Assert.Equal(0, host.Log.Count(LogLevel.Error));
     }
 
+    [Fact]
+    public void The_pilot_types_a_locks_code_on_the_code_entry_keys_and_reads_a_note_then_walks_on()
+    {
+        StoredSettings.SetString(Difficulty.SettingKey, "Practice");
+        using var host = new HeadlessHost();
+        var scene = host.Load(IngameScene.Create());
+        var box = scene.FindObject("Code box")!.GetComponent<CodeLock>()!;
+        var note = scene.FindObject("Note 1")!.GetComponent<TextNote>()!;
+        var pilot = new Pilot(host.Input, PilotMap.ForTheBuilding())
+        {
+            Goal = PilotGoal.FollowPlan,
+            Plan = [PilotStep.Use(null, Pilot.AimPoint(box)), PilotStep.Read(null, Pilot.AimPoint(note)),
+                PilotStep.Retreat(HostelLayout.Plan.Room("Lobby").Area.Center, 0.5f)],
+        };
+        Play(host, pilot, 60 * 90, () => pilot.StepsDone == 3);
+
+        Assert.False(box.IsLocked, Trace(pilot));
+        Assert.Equal(1, pilot.CodesEntered);
+        Assert.True(pilot.ScreensRead >= 1, Trace(pilot));
+        Assert.Equal(3, pilot.StepsDone);
+        Assert.True(pilot.Hands.StickShows, "the player can move again after the screens");
+        Assert.Equal(0, host.Log.Count(LogLevel.Error));
+    }
+
     public static TheoryData<int, int> PresetsAndRespawns()
     {
         var data = new TheoryData<int, int>();
@@ -76,7 +101,7 @@ public sealed class PilotTests : IDisposable
         var pilot = new Pilot(host.Input, PilotMap.ForTheBuilding())
         {
             Goal = PilotGoal.FollowPlan,
-            PlanSource = s => BuildingPilotPlan.Make(s, preset),
+            PlanSource = BuildingPilotPlan.Make,
         };
         Play(host, pilot, 60 * 900, () => pilot.Won);
 

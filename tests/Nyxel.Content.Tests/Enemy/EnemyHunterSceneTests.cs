@@ -24,8 +24,8 @@ public sealed class EnemyHunterSceneTests
     {
         using var s = new HunterScene();
         s.Blind();
-        // Next to the enemy in the library, so that every far waypoint lies beyond the locked door.
-        s.PlacePlayer(HostelLayout.Plan.World("Library", 2.5f, 0.02f, 6f));
+        // Next to the enemy in room B, so that every far waypoint lies beyond the locked door.
+        s.PlacePlayer(HunterScene.At(1.5f, 0.02f, 19f));
         GameAssets.Run.OnEnemyIsFleeing.RaiseEvent();
         s.StepSeconds(12f);
         Assert.Empty(s.Doors.ClosedPasses);
@@ -47,9 +47,8 @@ public sealed class EnemyHunterSceneTests
         s.StepSeconds(1.5f);
         Assert.True(door.IsOpen);
         s.Unblind();
-        // In the corridor before the open doorway, and the enemy in the library looking out through it.
-        s.PlacePlayer(HostelLayout.Plan.World("West corridor", 1.4f, 0.02f, 20f), 270f);
-        s.PlaceEnemy(HostelLayout.Plan.World("Library", 2.6f, 0f, 4f), 90f);
+        s.PlacePlayer(HunterScene.At(0f, 0.02f, 12f), 0f);
+        s.PlaceEnemy(HunterScene.At(0f, 0f, 19f), 180f);
         var states = new List<EnemyState>();
         Action<EnemyState> onState = states.Add;
         GameAssets.Run.OnStateChange.OnEventRaised += onState;
@@ -107,7 +106,7 @@ public sealed class EnemyHunterSceneTests
         // A noise in the corridor, beyond the door: one more try.
         while (!s.LockedDoors.IsRemembered(s.DoorInfoOf(s.DoorB))) s.Step();
         int before = times.Count;
-        GameAssets.Run.OnNotifyPlayerPositionWithoutRange.RaiseEvent(); // the player stands in the lobby
+        GameAssets.Run.OnNotifyPlayerPositionWithoutRange.RaiseEvent(); // the player stands in room A
         s.StepSeconds(8f);
         Assert.Equal(before + 1, times.Count);
         Assert.False(s.Tree.Blackboard.GetValue<bool>(EnemyTrees.IsSearchingVariable));
@@ -131,17 +130,12 @@ public sealed class EnemyHunterSceneTests
         var leaf = door.GetComponent<BoxCollider>()!;
         // Just past the leaf's latch edge, in the gap it leaves to swing clear of the frame.
         Vector3 edge = door.Transform.TransformPoint(leaf.Center + new Vector3(leaf.Size.X * 0.5f + 0.004f, 0f, 0f));
-        // The hinge's forward runs through the doorway, into the library.
-        Vector3 into = door.Transform.Parent!.Forward;
-        float yaw = MathF.Atan2(-into.X, -into.Z) * MathX.Rad2Deg;
-        s.Enemy.Transform.Rotation = MathX.Euler(0f, yaw, 0f);
         var eye = s.Vision.EnemyCurrentLinecastTransform!;
         Vector3 eyeOffset = eye.Position - s.Enemy.Transform.Position;
-        var enemyAt = edge + into * 3f - eyeOffset;
-        s.Enemy.Transform.Position = enemyAt with { Y = 0f };
+        s.Enemy.Transform.Position = new Vector3(edge.X - eyeOffset.X, 0f, edge.Z - 3f);
+        s.Enemy.Transform.Rotation = Quaternion.Identity;
         Vector3 cameraOffset = s.Player.Camera.Transform.Position - s.Player.Player.Transform.Position;
-        var playerAt = edge - into * 1.1f - cameraOffset;
-        s.PlacePlayer(playerAt with { Y = 0.02f }, yaw + 180f);
+        s.PlacePlayer(new Vector3(edge.X - cameraOffset.X, 0.02f, edge.Z + 3f));
         s.Host.Step();
         // The line runs through the gap: without the blockers the enemy would see the player.
         bool blocked = Physics.Linecast(eye.Position, s.Player.Camera.Transform.Position, out var hit, s.Vision._layersToHitMask);
@@ -189,9 +183,9 @@ public sealed class EnemyHunterSceneTests
         s.DoorB.Interact();
         s.StepSeconds(1.5f);
         s.Unblind();
-        // Down the straight west corridor, 18 m from the enemy, inside the 20 m sight range.
-        s.PlacePlayer(HostelLayout.Plan.World("West corridor", 1.2f, 0.02f, 2.5f), 0f);
-        s.PlaceEnemy(HostelLayout.Plan.World("West corridor", 1.2f, 0f, 20.5f), 180f);
+        // Down the straight corridor, 18 m from the enemy, inside the 20 m sight range.
+        s.PlacePlayer(HunterScene.At(0f, 0.02f, 2.5f), 0f);
+        s.PlaceEnemy(HunterScene.At(0f, 0f, 20.5f), 180f);
         var chase = new List<bool>();
         Action<bool> onChase = chase.Add;
         GameAssets.Run.ChaseStarted.OnEventRaised += onChase;
@@ -222,14 +216,12 @@ public sealed class EnemyHunterSceneTests
         using var s = new HunterScene();
         s.Blind();
         s.UnlockDoorB();
-        // Far above and beside the building: no walkable point anywhere near.
-        s.PlacePlayer(new Vector3(60f, 12f, 60f));
+        // Far above the building: no walkable point anywhere near.
+        s.PlacePlayer(HunterScene.At(0f, 12f, 18f));
         GameAssets.Run.OnNotifyPlayerPositionWithoutRange.RaiseEvent();
         s.StepSeconds(0.5f);
         Assert.False(s.Notifier.HasNotifySoundPosition);
         Assert.False(s.Tree.Blackboard.GetValue<bool>(EnemyTrees.IsSearchingVariable));
-        // The tree's next tick puts the patrol's walk back: the run the search began may show for a frame or two.
-        s.StepSeconds(0.5f);
         int running = 0;
         for (int i = 0; i < 5 * 30; i++)
         {

@@ -16,9 +16,8 @@ using Nyxel.Game.World;
 namespace Nyxel.Content.Tests.Enemy;
 
 /// <summary>
-/// The in-game scene as the program builds it, loaded headless with a difficulty and a seed, the story skipped, the
-/// enemy put in the library behind its locked door, and handles on the enemy's parts. <see cref="Doors"/> watches
-/// every room door from the first frame.
+/// The in-game scene as the program builds it, loaded headless with a difficulty and a seed, the story skipped, and
+/// handles on the enemy's parts. <see cref="Doors"/> watches every room door from the first frame.
 /// </summary>
 internal sealed class HunterScene : IDisposable
 {
@@ -55,15 +54,29 @@ internal sealed class HunterScene : IDisposable
         Tree = Enemy.GetComponent<BehaviourTree>()!;
         LockedDoors = Enemy.GetComponent<LockedDoorMemory>()!;
         beforeFirstFrame?.Invoke(this);
-        Agent.SetAgentPosition(Nyxel.Content.Building.HostelLayout.Plan.World("Library", 3.8f, 0f, 6f));
+        // Behind a locked door: the office's, at the head of the long east corridor.
+        Agent.SetAgentPosition(At(0f, 0f, 19.5f));
+        Agent.SetAgentRotation(new Vector3(0f, 180f, 0f));
         Host.Step();
         Doors = new DoorWatch(Scene, Enemy);
     }
 
     public DoorWatch Doors { get; }
 
-    /// <summary>The library's door, locked at the start by the first lock set, between the enemy and the rest.</summary>
-    public Door DoorB => Scene.FindObject("Library door")!.GetComponent<Door>()!;
+    /// <summary>
+    /// A point given as the tests give it: across a locked door at z = 16 and x = 0, the enemy's room beyond it (z
+    /// above 16) and a straight corridor before it (z below 16). In the building that is the office at the head of
+    /// the east corridor, so the point is moved onto the office's door.
+    /// </summary>
+    public static Vector3 At(float x, float y, float z)
+    {
+        var door = Nyxel.Content.Building.HostelLayout.Plan;
+        var g = door.Geometry(door.Opening("Office door"));
+        return new Vector3(g.Center + x, y, g.Line + (z - 16f));
+    }
+
+    /// <summary>The office's door, locked at the start by the first lock set: the enemy's room lies beyond it.</summary>
+    public Door DoorB => Scene.FindObject("Office door")!.GetComponent<Door>()!;
 
     /// <summary>The enemy's door-info volume over <paramref name="door"/>.</summary>
     public DoorInfo DoorInfoOf(Door door)
@@ -72,7 +85,7 @@ internal sealed class HunterScene : IDisposable
         throw new Xunit.Sdk.XunitException($"no door info over {door.Object.Name}");
     }
 
-    /// <summary>Takes the library door's lock away, as the player's room key does.</summary>
+    /// <summary>Takes the office door's lock away, as the player's room key does.</summary>
     public void UnlockDoorB()
     {
         if (DoorB.GetComponent<DoorKeylock>() is { } keyLock) Component.Destroy(keyLock);

@@ -116,8 +116,9 @@ public sealed class IngameSceneTests : IDisposable
         var visible = new List<MeshRenderer>();
         world.CollectVisible(new ViewFrustum(eye, rotation, camera.FieldOfView, 1280f / 720f, camera.Near, camera.Far), visible);
 
-        Assert.Contains(visible, r => r.Object.Name == "Floor A");
-        Assert.DoesNotContain(visible, r => r.Object.Name == "Wall A South");
+        // The start faces north in the lobby: its floor is ahead, the back gate in its south wall behind.
+        Assert.Contains(visible, r => r.Object.Name == "Floor Lobby");
+        Assert.DoesNotContain(visible, r => r.Object.Name == "Back gate");
         Assert.True(visible.Count < world.Renderers.Count - 10, $"{visible.Count} of {world.Renderers.Count} drawn");
     }
 }
