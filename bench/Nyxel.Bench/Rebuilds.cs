@@ -32,9 +32,21 @@ public static class Rebuilds
                 obstacle.Track(0f);
             });
             int movedTiles = world.LastRebuiltTiles;
+            var leaf = FirstLeaf(scene);
+            leaf.Carving = true;
+            float swing = 0.15f;
+            var door = Measure(world, () =>
+            {
+                leaf.Transform.Position += new Vector3(swing, 0f, 0f);
+                swing = -MathF.CopySign(MathF.Abs(swing) - 0.002f, swing);
+                leaf.Track(0f);
+                leaf.Track(leaf.TimeToStationary);
+            });
+            int doorTiles = world.LastRebuiltTiles;
             var toggled = Measure(world, () => obstacle.Carving = !obstacle.Carving);
             Console.WriteLine($"{buildings,2} x the building: {world.TriangleCount} triangles in {world.TileCount} tiles; full build {fullMs:0.00} ms; {Drawn(scene)}");
-            Console.WriteLine($"   moved to a new pose: {movedTiles} tiles cut, {moved}");
+            Console.WriteLine($"   furniture moved to a new pose: {movedTiles} tiles cut, {moved}");
+            Console.WriteLine($"   a door's leaf at rest at a new pose: {doorTiles} tiles cut, {door}");
             Console.WriteLine($"   switched to and fro: {world.LastRebuiltTiles} tiles cut, {toggled}");
         }
     }
@@ -69,6 +81,13 @@ public static class Rebuilds
         var visible = new List<Nyxel.Engine.Rendering.MeshRenderer>();
         render.CollectVisible(new Nyxel.Engine.Rendering.ViewFrustum(eye, rotation, camera.FieldOfView, 16f / 9f, camera.Near, camera.Far), visible);
         return $"the camera at the start draws {visible.Count} of {render.Renderers.Count} meshes";
+    }
+
+    private static NavObstacle FirstLeaf(Scene scene)
+    {
+        foreach (var o in scene.FindAll<NavObstacle>())
+            if (o.CarveOnlyStationary) return o;
+        throw new InvalidOperationException("The scene has no door leaf.");
     }
 
     private static NavObstacle FirstFurniture(Scene scene)

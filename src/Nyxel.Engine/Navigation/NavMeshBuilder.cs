@@ -39,6 +39,7 @@ internal sealed class NavMeshBuilder
     private readonly List<NavObstacle> _gone = [];
     private readonly Dictionary<(long, long, long, long), int> _borderEdges = [];
     private readonly List<Geometry> _touching = [];
+    private readonly List<(Polygon Face, int Region)> _pieces = [];
     private Tile[] _tiles = [];
     private bool _hasSurfaceArea;
     private double _gridX;
@@ -63,6 +64,9 @@ internal sealed class NavMeshBuilder
         public Geometry Shape = shape;
         public bool Cuts;
         public bool Seen;
+        // Cut at once wherever it stands (furniture), as against only at rest (a door's leaf): such holes seldom
+        // change, and each tile keeps its faces with them already cut out.
+        public bool Fixed;
         // Names the obstacle at this pose, for the tiles' memory of what they were cut by.
         public ulong Key;
     }
@@ -74,6 +78,9 @@ internal sealed class NavMeshBuilder
     {
         public readonly Envelope Area = area;
         public readonly List<(Polygon Face, int Region)> Faces = [];
+        // The faces with the fixed holes cut out, for the fixed holes whose keys sum to FixedKey; null until made.
+        public List<(Polygon Face, int Region)>? FixedFaces;
+        public ulong FixedKey;
         public bool Dirty = true;
         // The last few meshes of the tile, newest first: a door that swings to and fro finds both of its own.
         public readonly List<TileMesh> Remembered = new(MeshesRemembered);
@@ -235,6 +242,7 @@ internal sealed class NavMeshBuilder
             }
             corners.CopyTo(known.Corners);
             known.Key = HoleKey(o, corners);
+            known.Fixed = !o.CarveOnlyStationary;
             known.Cuts = true;
             MarkTiles(known.Shape.EnvelopeInternal);
         }
@@ -308,21 +316,55 @@ internal sealed class NavMeshBuilder
         return false;
     }
 
-    private void Triangulate(Tile tile)
+    /// <summary>The union of the holes that cut <paramref name="tile"/> and are (or are not) fixed; null when none.</summary>
+    private Geometry? Cut(Tile tile, bool fixedHoles, out ulong key)
     {
         _touching.Clear();
+        key = 0;
         foreach (var hole in _holes.Values)
-            if (hole.Cuts && hole.Shape.EnvelopeInternal.Intersects(tile.Area)) _touching.Add(hole.Shape);
-        Geometry? cut = _touching.Count == 0 ? null : _touching.Count == 1 ? _touching[0] : UnaryUnionOp.Union(_touching);
+        {
+            if (!hole.Cuts || hole.Fixed != fixedHoles || !hole.Shape.EnvelopeInternal.Intersects(tile.Area)) continue;
+            _touching.Add(hole.Shape);
+            key += hole.Key;
+        }
+        return _touching.Count == 0 ? null : _touching.Count == 1 ? _touching[0] : UnaryUnionOp.Union(_touching);
+    }
+
+    private static void CutFaces(List<(Polygon Face, int Region)> faces, Geometry? cut, List<(Polygon Face, int Region)> into)
+    {
+        foreach (var (face, region) in faces)
+        {
+            if (cut is null || !cut.EnvelopeInternal.Intersects(face.EnvelopeInternal))
+            {
+                into.Add((face, region));
+                continue;
+            }
+            var walkable = face.Difference(cut);
+            for (int g = 0; g < walkable.NumGeometries; g++)
+                if (walkable.GetGeometryN(g) is Polygon part && !part.IsEmpty && part.Area >= 1e-9) into.Add((part, region));
+        }
+    }
+
+    private void Triangulate(Tile tile)
+    {
+        // Furniture is cut out once and kept; only what moves (a door's leaf) is cut from that each time.
+        var fixedCut = Cut(tile, fixedHoles: true, out ulong fixedKey);
+        if (tile.FixedFaces is null || tile.FixedKey != fixedKey)
+        {
+            tile.FixedFaces = [];
+            CutFaces(tile.Faces, fixedCut, tile.FixedFaces);
+            tile.FixedKey = fixedKey;
+        }
+        var movingCut = Cut(tile, fixedHoles: false, out _);
+        _pieces.Clear();
+        CutFaces(tile.FixedFaces, movingCut, _pieces);
 
         var vertices = new List<Vector2>();
         var index = new Dictionary<(double, double), int>();
         var corners = new List<int>();
         var heights = new List<float>();
-        foreach (var (face, region) in tile.Faces)
+        foreach (var (walkable, region) in _pieces)
         {
-            Geometry walkable = face;
-            if (cut is not null && cut.EnvelopeInternal.Intersects(face.EnvelopeInternal)) walkable = face.Difference(cut);
             var plane = _planes[region];
             for (int g = 0; g < walkable.NumGeometries; g++)
             {
