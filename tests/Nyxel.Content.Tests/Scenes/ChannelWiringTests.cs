@@ -84,10 +84,6 @@ public sealed class ChannelWiringTests() : BuiltSceneTest("Normal")
         yield return new("_onNotifyObjectPosition", a.OnNotifyObjectPosition, None, ["EnemyNotifier"]);
     }
 
-    /// <summary>Rows that are wrongly empty today and wait for their content: the code box frees no door until the
-    /// building gives it the door it guards.</summary>
-    private static readonly string[] AwaitingContent = ["_onCodeLockUnlock (Code box)"];
-
     [Fact]
     public void Every_channel_of_the_catalogue_has_a_live_raiser_and_a_live_hearer_in_the_built_scene()
     {
@@ -100,7 +96,6 @@ public sealed class ChannelWiringTests() : BuiltSceneTest("Normal")
         Assert.Contains(rows, r => r.Field.StartsWith("_onCodeLockUnlock", StringComparison.Ordinal));
         foreach (var row in rows)
         {
-            if (AwaitingContent.Contains(row.Field)) continue;
             if (row.Raisers.Length > 0 && !holders.Any(h => IsOneOf(h, row.Raisers) && Holds(h, row.Channel)))
                 faults.Add($"{row.Field}: no live {string.Join(" or ", row.Raisers)} raises it");
             if (row.Hearers.Length > 0 && !Hearers(row.Channel).Any(h => IsOneOf(h, row.Hearers)))
