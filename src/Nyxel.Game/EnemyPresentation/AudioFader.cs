@@ -31,7 +31,9 @@ public sealed class AudioFader : Component
     // Frame deltas add up as floats, so a fade of exactly n frames would otherwise end one frame late.
     private const float EndTolerance = 1e-5f;
 
-    private readonly List<FadeData> _fadeDataList = [];
+    private readonly List<FadeData> _fadeDataList = new(8);
+    // Ended fades, kept for the next ones: the static and the music fade in and out all game long.
+    private readonly Stack<FadeData> _spare = new(8);
 
     /// <summary>The running fades, oldest first.</summary>
     internal IReadOnlyList<FadeData> Fades => _fadeDataList;
@@ -54,7 +56,7 @@ public sealed class AudioFader : Component
         {
             var entry = _fadeDataList[i];
             if (!ReferenceEquals(entry.audioSource, audioSource)) continue;
-            if (entry.fadeType == FadeType.FadeOut) _fadeDataList.RemoveAt(i);
+            if (entry.fadeType == FadeType.FadeOut) Drop(i);
             else if (entry.fadeType == FadeType.FadeIn) return;
         }
 
@@ -65,15 +67,7 @@ public sealed class AudioFader : Component
             audioSource.Volume = 1f;
             return;
         }
-        _fadeDataList.Add(new FadeData
-        {
-            audioSource = audioSource,
-            fadeLength = fadeLength,
-            fadeTimer = 0f,
-            initialVolume = 0f,
-            targetVolume = 1f,
-            fadeType = FadeType.FadeIn,
-        });
+        _fadeDataList.Add(Take(audioSource, fadeLength, 0f, 1f, FadeType.FadeIn));
     }
 
     /// <summary>Lowers the volume of <paramref name="audioSource"/> from where it stands to 0 over
@@ -86,7 +80,7 @@ public sealed class AudioFader : Component
         {
             var entry = _fadeDataList[i];
             if (!ReferenceEquals(entry.audioSource, audioSource)) continue;
-            if (entry.fadeType == FadeType.FadeIn) _fadeDataList.RemoveAt(i);
+            if (entry.fadeType == FadeType.FadeIn) Drop(i);
             else if (entry.fadeType == FadeType.FadeOut) return;
         }
 
@@ -97,15 +91,27 @@ public sealed class AudioFader : Component
             return;
         }
         // From the current volume, so a fade-out that cuts a fade-in short falls from where the rise had got to.
-        _fadeDataList.Add(new FadeData
-        {
-            audioSource = audioSource,
-            fadeLength = fadeLength,
-            fadeTimer = 0f,
-            initialVolume = audioSource.Volume,
-            targetVolume = 0f,
-            fadeType = FadeType.FadeOut,
-        });
+        _fadeDataList.Add(Take(audioSource, fadeLength, audioSource.Volume, 0f, FadeType.FadeOut));
+    }
+
+    private FadeData Take(AudioSource source, float length, float from, float to, FadeType type)
+    {
+        var fade = _spare.Count > 0 ? _spare.Pop() : new FadeData();
+        fade.audioSource = source;
+        fade.fadeLength = length;
+        fade.fadeTimer = 0f;
+        fade.initialVolume = from;
+        fade.targetVolume = to;
+        fade.fadeType = type;
+        return fade;
+    }
+
+    private void Drop(int index)
+    {
+        var fade = _fadeDataList[index];
+        _fadeDataList.RemoveAt(index);
+        fade.audioSource = null!;
+        _spare.Push(fade);
     }
 
     protected override void OnFrame()
@@ -117,7 +123,7 @@ public sealed class AudioFader : Component
             var source = entry.audioSource;
             if (!source.Exists())
             {
-                _fadeDataList.RemoveAt(i);
+                Drop(i);
                 continue;
             }
 
@@ -126,7 +132,7 @@ public sealed class AudioFader : Component
             float t = ended ? 1f : Math.Clamp(entry.fadeTimer / entry.fadeLength, 0f, 1f);
             source.Volume = entry.initialVolume + (entry.targetVolume - entry.initialVolume) * t;
             if (entry.fadeType == FadeType.FadeOut && t >= 1f) source.Stop();
-            if (ended) _fadeDataList.RemoveAt(i);
+            if (ended) Drop(i);
         }
     }
 }
