@@ -19,8 +19,10 @@ public static class BuildingPilotPlan
         int preset = PresetOf(plan, layout.ItemPresetInUse);
         var player = scene.FindObject(Prefabs.PlayerPrefab.PlayerName) ?? throw new InvalidOperationException("The scene has no player.");
         int respawn = NearestRespawn(plan, player.Transform.Position);
+        var progress = Progression.Solve(plan, preset, respawn);
+        if (!progress.Wins) throw new InvalidOperationException($"The building cannot be won from respawn point {respawn} with preset {preset}: {progress.Stuck}");
         var steps = new List<PilotStep>();
-        foreach (var placed in PlanPlaces.Place(scene, plan, Progression.Solve(plan, Math.Max(preset, 0), respawn)))
+        foreach (var placed in PlanPlaces.Place(scene, plan, progress))
         {
             var step = placed.Step;
             switch (step.Action)

@@ -42,6 +42,7 @@ public sealed partial class Pilot
     private Vector3 _lastPosition;
     private bool _hasLastPosition;
     private bool _teleported;
+    private bool _teleportedSincePlan;
 
     // The parts of the in-game scene the pilot looks at; found when the scene becomes active.
     private FirstPersonController? _controller;
@@ -99,7 +100,7 @@ public sealed partial class Pilot
     /// <summary>What the pilot is doing now, for messages.</summary>
     public string Doing { get; private set; } = "starting";
 
-    /// <summary>A trace of the pilot's decisions (the last 200), for a failing test's message.</summary>
+    /// <summary>A trace of the pilot's decisions (the last 1000), for a failing test's message.</summary>
     public IReadOnlyList<string> Notes => _notes;
 
     private readonly List<string> _notes = [];
@@ -148,6 +149,7 @@ public sealed partial class Pilot
             if (step > 1.5f)
             {
                 _teleported = true;
+                _teleportedSincePlan = true;
                 Teleports++;
                 Note($"put at {p}");
             }
@@ -165,7 +167,7 @@ public sealed partial class Pilot
 
     private void Note(string text)
     {
-        if (_notes.Count == 200) _notes.RemoveAt(0);
+        if (_notes.Count == 1000) _notes.RemoveAt(0);
         _notes.Add($"{_clock:0.00}s {text}");
     }
 
@@ -294,11 +296,25 @@ public sealed partial class Pilot
 
     private IEnumerable<object?> FollowPlan()
     {
-        if (Plan is null && PlanSource is not null && _scene is not null) Plan = PlanSource(_scene);
+        bool fromSource = Plan is null && PlanSource is not null && _scene is not null;
+        if (fromSource)
+        {
+            Plan = PlanSource!(_scene!);
+            _teleportedSincePlan = false;
+        }
         var plan = Plan ?? [];
         Note($"plan of {plan.Count} steps");
         for (int s = 0; s < plan.Count; s++)
         {
+            // The first day may begin elsewhere than where the plan was made (the day's start moves the player):
+            // a plan that depends on where the player starts is made again from there, before its first step.
+            if (s == 0 && fromSource && _teleportedSincePlan)
+            {
+                Plan = plan = PlanSource!(_scene!);
+                _teleportedSincePlan = false;
+                Note($"plan made again: {plan.Count} steps");
+                if (plan.Count == 0) break;
+            }
             var step = plan[s];
             int tries = 0;
             while (true)
@@ -312,6 +328,11 @@ public sealed partial class Pilot
                 {
                     // A new day: wait until the player can act again, then try from where it stands.
                     while (!CanMove()) yield return null;
+                    if (s == 0 && StepsDone == 0 && fromSource && _teleportedSincePlan)
+                    {
+                        s = -1;
+                        break;
+                    }
                     continue;
                 }
                 if (++tries >= 6)
@@ -320,7 +341,7 @@ public sealed partial class Pilot
                     break;
                 }
             }
-            if (_act == ActResult.Done) StepsDone++;
+            if (s >= 0 && _act == ActResult.Done) StepsDone++;
         }
         Doing = "plan done";
         while (true) yield return null;

@@ -1,13 +1,13 @@
 using Nyxel.Content.Autopilot;
 using Nyxel.Content.Building;
-using Nyxel.Game.Interaction;
-using Nyxel.Game.World;
 using Nyxel.Content.Scenes;
 using Nyxel.Content.Wiring;
 using Nyxel.Engine.Diagnostics;
 using Nyxel.Engine.Hosting;
 using Nyxel.Engine.Settings;
 using Nyxel.Game.Flow;
+using Nyxel.Game.Interaction;
+using Nyxel.Game.World;
 using Xunit.Abstractions;
 
 namespace Nyxel.Content.Tests.Autopilot;
@@ -35,7 +35,7 @@ public sealed class PilotTests : IDisposable
         }
     }
 
-    private string Trace(Pilot pilot) => $"doing: {pilot.Doing}\n" + string.Join("\n", pilot.Notes);
+    private static string Trace(Pilot pilot) => $"doing: {pilot.Doing}\n" + string.Join("\n", pilot.Notes);
 
     [Fact]
     public void From_the_story_screen_the_pilot_walks_the_building_room_to_room()
@@ -44,11 +44,12 @@ public sealed class PilotTests : IDisposable
         using var host = new HeadlessHost();
         host.Load(IngameScene.Create());
         var pilot = new Pilot(host.Input, PilotMap.ForTheBuilding(), seed: 3);
-        Play(host, pilot, 60 * 60, () => pilot.PlacesVisited.Count >= 4 && pilot.DistanceWalked > 12f);
+        Play(host, pilot, 60 * 90, () => pilot.PlacesVisited.Count >= 5);
+
         _output.WriteLine(Trace(pilot));
         Assert.True(pilot.StartsPressed >= 1);
-        Assert.True(pilot.PlacesVisited.Count >= 4, string.Join(", ", pilot.PlacesVisited));
-        Assert.True(pilot.DistanceWalked > 10f, $"walked {pilot.DistanceWalked} m");
+        Assert.True(pilot.PlacesVisited.Count >= 5, string.Join(", ", pilot.PlacesVisited) + "\n" + Trace(pilot));
+        Assert.True(pilot.DistanceWalked > 20f, $"walked {pilot.DistanceWalked} m");
         Assert.Equal(0, host.Log.Count(LogLevel.Error));
     }
 
@@ -76,26 +77,39 @@ public sealed class PilotTests : IDisposable
         Assert.Equal(0, host.Log.Count(LogLevel.Error));
     }
 
-    // The whole building asks for some sixty steps; the pilot does not yet carry every one of them out (the cell
-    // gate's key goes astray), so this holds it to the first ten steps it carries out for each preset.
+    public static TheoryData<int, int> PresetsAndRespawns()
+    {
+        var data = new TheoryData<int, int>();
+        for (int p = 0; p < HostelLayout.Plan.Presets.Count; p++)
+        for (int r = 0; r < HostelLayout.Plan.Respawns.Count; r++) data.Add(p, r);
+        return data;
+    }
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void On_Practice_a_game_driven_through_the_inputs_gets_through_the_first_obstacles_with_each_item_preset(int preset)
+    [MemberData(nameof(PresetsAndRespawns))]
+    public void On_Practice_a_game_driven_through_the_inputs_goes_from_the_story_screen_to_the_win_with_each_item_preset_from_each_respawn_point(int preset, int respawn)
     {
         StoredSettings.SetString(Difficulty.SettingKey, "Practice");
         using var host = new HeadlessHost();
         var scene = IngameScene.Create();
-        // The layout's own pick is random; the game is played once with each of its presets.
+        // The layout's and the first day's own picks are random; the game is played once with each pair.
         var layout = scene.FindFirst<ItemSpawnManager>()!;
         layout._itemPresets = [layout._itemPresets[preset]];
+        var days = scene.FindFirst<RespawnManager>()!;
+        days._respawnInfos = [days._respawnInfos[respawn]];
         host.Load(scene);
-        var pilot = new Pilot(host.Input, PilotMap.ForTheBuilding()) { Goal = PilotGoal.FollowPlan, PlanSource = BuildingPilotPlan.Make };
-        Play(host, pilot, 60 * 600, () => pilot.StepsDone >= 10);
+        var pilot = new Pilot(host.Input, PilotMap.ForTheBuilding())
+        {
+            Goal = PilotGoal.FollowPlan,
+            PlanSource = BuildingPilotPlan.Make,
+        };
+        Play(host, pilot, 60 * 900, () => pilot.Won);
 
         _output.WriteLine(Trace(pilot));
-        Assert.True(pilot.StepsDone >= 10, Trace(pilot));
+        Assert.True(pilot.Won, Trace(pilot));
+        // Every step before the last was carried out; the last one (the card on the reader) is the win.
+        Assert.Equal(pilot.Plan!.Count - 1, pilot.StepsDone);
+        Assert.Equal(GameOverScreen.WinText, scene.FindFirst<GameOverScreen>()!._gameOverText!.Text);
         Assert.Equal(0, host.Log.Count(LogLevel.Error));
     }
 }
