@@ -97,12 +97,13 @@ public static class HostelLayout
         new("Road signs", "Cellar", 9f, 1.9f, 5.885f, 0f, Mount.Wall),
         new("Cellar shelves", "Cellar", 0.325f, 0f, 3f, 90f, Furniture: Furniture.Shelves),
         new("Note 3", "Cellar", 6f, 0.005f, 4.5f, 40f),
-        new("Jammed door", "Cellar", 3f, 1f, 0.125f, 0f, Mount.Wall),
+        new("Jammed door 1", "Cellar", 3f, 1f, 0.125f, 0f, Mount.Wall),
         // West corridor
         new("Map 2", "West corridor", 2.294f, 1.5f, 6f, 270f, Mount.Wall),
         // Storeroom
         new("Storeroom shelves", "Storeroom", 7.275f, 0f, 6.4f, 270f, Furniture: Furniture.Shelves),
         new("Storeroom boxes", "Storeroom", 0.6f, 0f, 0.6f, 15f, Furniture: Furniture.Boxes),
+        new("Jammed door 2", "Storeroom", 2.5f, 1f, 7.875f, 180f, Mount.Wall),
         // Workshop
         new("Workbench", "Workshop", 3.8f, 0f, 6.5f, Furniture: Furniture.Table),
         new("Note 4", "Workshop", 4.2f, 0.795f, 6.55f, 10f, Mount.Raised),

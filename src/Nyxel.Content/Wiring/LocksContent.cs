@@ -81,30 +81,24 @@ public static class LocksContent
             {
                 case OpeningKind.PrisonGate:
                 {
-                    var leaf = Gate(scene, opening.Name, plan.Geometry(opening), iron, gateOpen, gateClose, sounds);
-                    gates.Add(leaf);
-                    prison = leaf.Object.AddComponent<PrisonDoor>();
+                    prison = LockedGate(scene, plan, opening, iron, gateOpen, gateClose, sounds, gates).AddComponent<PrisonDoor>();
                     prison.SetObjectName("Prison door");
                     prison.SetPriority(LockPriority);
                     prison._interactWithRustedDoor = sounds.LockedRattle;
                     prison._useWD420 = sounds.DoorCreak;
                     prison._unlockDoor = sounds.Unlock;
                     prison._lockedDoorRumble = rattle;
-                    BuildingGeometry.Block(scene, opening.Name)._door = leaf;
                     break;
                 }
                 case OpeningKind.RustedGate:
                 {
-                    var leaf = Gate(scene, opening.Name, plan.Geometry(opening), iron, gateOpen, gateClose, sounds);
-                    gates.Add(leaf);
-                    rusted = leaf.Object.AddComponent<RustedDoorLock>();
+                    rusted = LockedGate(scene, plan, opening, iron, gateOpen, gateClose, sounds, gates).AddComponent<RustedDoorLock>();
                     rusted.SetObjectName("Rusted gate");
                     rusted.SetPriority(LockPriority);
                     rusted._interactWithRustedDoor = sounds.LockedRattle;
                     rusted._useWD420 = sounds.DoorCreak;
                     rusted._unlockPrisonDoor = sounds.Unlock;
                     rusted._lockedDoorRumble = rattle;
-                    BuildingGeometry.Block(scene, opening.Name)._door = leaf;
                     break;
                 }
                 case OpeningKind.CodeDoor:
@@ -176,6 +170,16 @@ public static class LocksContent
         return door;
     }
 
+    // A gate in the opening, listed, that frees its way on the walkable mesh once open; its lock goes on its object.
+    private static SceneObject LockedGate(Scene scene, BuildingPlan plan, OpeningPlan opening, Material iron, AnimationClip open, AnimationClip close,
+        SoundBank sounds, List<FurnitureDoor> gates)
+    {
+        var leaf = Gate(scene, opening.Name, plan.Geometry(opening), iron, open, close, sounds);
+        gates.Add(leaf);
+        BuildingGeometry.Block(scene, opening.Name)._door = leaf;
+        return leaf.Object;
+    }
+
     // A barred leaf in a gateway, hinged at one edge; it opens like a door once its lock is gone.
     private static FurnitureDoor Gate(Scene scene, string name, OpeningGeometry g, Material iron, AnimationClip open, AnimationClip close, SoundBank sounds)
     {
@@ -220,7 +224,6 @@ public static class LocksContent
             part.AddComponent<BoxCollider>().Size = size;
         }
 
-        var front = new OpeningGeometry(AlongX: true, Line: 0f, Center: 0f, HalfWidth: 0.3f, Height: 0.62f, TowardsTo: 1f);
         var hinge = scene.CreateObject("Safe door hinge", body.Transform);
         hinge.Transform.LocalPosition = new Vector3(-0.295f, 0.12f, 0.325f);
         var leaf = scene.CreateObject("Safe door", hinge.Transform);
@@ -238,7 +241,6 @@ public static class LocksContent
         collider.Center = center2;
         collider.Size = size2;
         leaf.AddComponent<AnimationPlayer>();
-        _ = front;
         var door = Hinged(leaf, "Safe", Swing("Safe door open", SafeDoorSeconds, 0f, -100f), Swing("Safe door close", SafeDoorSeconds, -100f, 0f),
             sounds.DoorCreak, sounds.DoorClose);
 

@@ -31,7 +31,7 @@ public sealed record PropsParts(
     Radio Radio,
     Television Television,
     FamePainting Painting,
-    HingeDoor JammedDoor);
+    IReadOnlyList<HingeDoor> JammedDoors);
 
 /// <summary>A place and turn in the world; local offsets are given in its frame (front is local +z).</summary>
 public readonly record struct Pose(Vector3 Position, Quaternion Rotation)
@@ -95,8 +95,15 @@ public static class PropsContent
         var painting = Piece(scene, root, "Painting", Pose.Of(plan, "Painting"), Vector3.Zero, new Vector3(0.6f, 0.8f, 0.04f), new Color(0.5f, 0.35f, 0.2f))
             .AddComponent<FamePainting>();
         painting.SetObjectName("Painting");
-        var jammed = Piece(scene, root, "Jammed door", Pose.Of(plan, "Jammed door"), Vector3.Zero, new Vector3(0.9f, 2.0f, 0.05f), Wood).AddComponent<HingeDoor>();
-        jammed.SetObjectName("Jammed door");
+        // Doors painted shut long ago: they answer with their name and give way to nothing.
+        var jammed = new List<HingeDoor>();
+        foreach (var p in plan.Placements)
+        {
+            if (!p.Name.StartsWith("Jammed door", StringComparison.Ordinal)) continue;
+            var hinged = Piece(scene, root, p.Name, Pose.Of(plan, p.Name), Vector3.Zero, new Vector3(0.9f, 2.0f, 0.05f), Wood).AddComponent<HingeDoor>();
+            hinged.SetObjectName("Jammed door");
+            jammed.Add(hinged);
+        }
 
         return new PropsParts(panel, vent, planks, padlock, lid, pile, dynamite, door, leaves, reader, lever, pipe, trap, radio, tv, painting, jammed);
     }
