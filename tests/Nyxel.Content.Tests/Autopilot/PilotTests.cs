@@ -110,6 +110,9 @@ public sealed class PilotTests : IDisposable
         // Every step before the last was carried out; the last one (the card on the reader) is the win.
         Assert.Equal(pilot.Plan!.Count - 1, pilot.StepsDone);
         Assert.Equal(GameOverScreen.WinText, scene.FindFirst<GameOverScreen>()!._gameOverText!.Text);
+        // The player went everywhere the plan acts, the crawl through the vent included where the plan takes it.
+        foreach (var step in pilot.Plan)
+            if (step.Stand is { } stand && pilot.Map.PlaceAt(stand) is { } room) Assert.Contains(room, pilot.PlacesVisited);
         Assert.Equal(0, host.Log.Count(LogLevel.Error));
     }
 }
