@@ -79,6 +79,9 @@ public static class Program
         }
     }
 
+    /// <summary>The longest a first load waits for the code warm-up to end.</summary>
+    public static readonly TimeSpan WarmUpWait = TimeSpan.FromSeconds(2);
+
     /// <summary>Starts making, on worker threads, what the first scenes would otherwise compute or compile on first
     /// use: the sound bank and the compiled code of the game and its libraries.</summary>
     public static void StartWarmUp()

@@ -8,9 +8,9 @@ namespace Nyxel.Desktop;
 
 /// <summary>
 /// Measures a run frame by frame and writes the JSON report. The per-frame figures (simulation time, managed
-/// allocation, physics time) cover the frames of play: every frame after the last scene's load. The load ends with
-/// the scene's first frame, the one that runs its components' start hooks, and is measured on its own, from the
-/// process's start. Used by the headless run and the window.
+/// allocation, physics time) cover the frames of play: every frame but those of a scene's load. A load ends with the
+/// scene's first frame, the one that runs its components' start hooks; the first load is measured on its own, from
+/// the process's start. Used by the headless run and the window.
 /// </summary>
 public sealed class RunStats
 {
@@ -42,14 +42,17 @@ public sealed class RunStats
     /// <summary>Frames run in all, load frames included.</summary>
     public int Frames { get; private set; }
 
-    /// <summary>Frames of play measured: those after the last scene's activation.</summary>
+    /// <summary>Frames of play measured: all but the frames of the scenes' loads.</summary>
     public int MeasuredFrames => _measured;
 
     /// <summary>Fixed steps over the whole run.</summary>
     public long FixedSteps { get; private set; }
 
-    /// <summary>Milliseconds from the process's start to the end of the last scene's first frame; 0 before any.</summary>
+    /// <summary>Milliseconds from the process's start to the end of the first scene's first frame; 0 before it.</summary>
     public double LoadMilliseconds { get; private set; }
+
+    /// <summary>Scenes made active over the run (the first included).</summary>
+    public int Loads { get; private set; }
 
     /// <summary>Milliseconds the last scene took to build and load, when the runner measured it; else 0.</summary>
     public double SceneLoadMilliseconds { get; set; }
@@ -121,17 +124,25 @@ public sealed class RunStats
     /// <summary>Starts measuring the scenes <paramref name="loop"/> activates; call before its first load.</summary>
     public void Attach(GameLoop loop) => loop.SceneActivated += _ => SceneActivated();
 
-    /// <summary>A scene became active: what was measured so far was the scene before it or its load.</summary>
+    /// <summary>A scene became active: the frame that made it so (when inside a frame) and the scene's first frame
+    /// belong to its load, not to play.</summary>
     public void SceneActivated()
     {
-        _measured = 0;
-        _physicsTotal = 0;
-        _physicsSteps = 0;
-        _world = null;
+        Loads++;
         _loadFramesLeft = _inFrame ? 2 : 1;
     }
 
     private bool _inFrame;
+
+    /// <summary>Call right before running a frame of <paramref name="loop"/>: a frame that begins or ends with a
+    /// scene's load under way (the loading screen building the next scene) belongs to that load.</summary>
+    public void BeginFrame(GameLoop loop)
+    {
+        _loadingAtStart = loop.CurrentLoad is not null;
+        BeginFrame();
+    }
+
+    private bool _loadingAtStart;
 
     /// <summary>Call right before running a frame.</summary>
     public void BeginFrame()
@@ -144,6 +155,8 @@ public sealed class RunStats
     /// <summary>Call right after the frame: takes the loop's measures of it and the physics time it spent.</summary>
     public void EndFrame(GameLoop loop)
     {
+        if ((_loadingAtStart || loop.CurrentLoad is not null) && _loadFramesLeft == 0) _loadFramesLeft = 1;
+        _loadingAtStart = false;
         EndFrame(loop.LastSimulationMilliseconds, loop.LastFixedSteps);
         var world = loop.ActiveScene?.FindModule<PhysicsWorld>();
         if (world is null) return;
@@ -171,7 +184,7 @@ public sealed class RunStats
         FixedSteps += fixedSteps;
         if (_loadFramesLeft > 0)
         {
-            if (--_loadFramesLeft == 0) LoadMilliseconds = MillisecondsSinceProcessStart();
+            if (--_loadFramesLeft == 0 && Loads == 1 && LoadMilliseconds == 0) LoadMilliseconds = MillisecondsSinceProcessStart();
             return;
         }
         if (_measured == _simulation.Length)
@@ -203,6 +216,7 @@ public sealed class RunStats
         json.WriteNumber("measuredFrames", MeasuredFrames);
         json.WriteNumber("loadMilliseconds", LoadMilliseconds);
         json.WriteNumber("sceneLoadMilliseconds", SceneLoadMilliseconds);
+        json.WriteNumber("loads", Loads);
         json.WriteNumber("simulationMillisecondsMedian", SimulationMillisecondsMedian);
         json.WriteNumber("simulationMillisecondsP99", SimulationMillisecondsP99);
         json.WriteNumber("simulationMillisecondsMax", SimulationMillisecondsMax);

@@ -19,7 +19,7 @@ public class RunStatsTests
     }
 
     [Fact]
-    public void A_scene_loaded_inside_a_frame_starts_the_measures_afresh_two_frames_later()
+    public void A_scene_loaded_inside_a_frame_leaves_that_frame_and_its_first_out_of_the_measures()
     {
         var stats = new RunStats();
         stats.SceneActivated();
@@ -32,8 +32,9 @@ public class RunStatsTests
         Frame(stats, 2);
         Frame(stats, 3);
 
-        Assert.Equal(2, stats.MeasuredFrames);
-        Assert.Equal(3, stats.SimulationMillisecondsMax);
+        Assert.Equal(3, stats.MeasuredFrames);
+        Assert.Equal(9, stats.SimulationMillisecondsMax);
+        Assert.Equal(2, stats.Loads);
     }
 
     [Fact]

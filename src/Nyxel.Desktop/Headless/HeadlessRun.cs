@@ -61,13 +61,14 @@ public static class HeadlessRun
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
             loop.LoadScene(build());
             stats.SceneLoadMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            CodeWarmUp.WaitForCompletion(Program.WarmUpWait);
             loaded?.Invoke(loop.ActiveScene!);
             // A stop signal ends the run early, with its report.
             for (int i = 0; i < frames && !StopSignals.Requested; i++)
             {
                 // The player thinks between frames, outside the frame's measures, as a person's thinking would be.
                 play?.Think(loop);
-                stats.BeginFrame();
+                stats.BeginFrame(loop);
                 loop.RunFrame(FrameDelta);
                 stats.EndFrame(loop);
             }

@@ -131,6 +131,7 @@ public static class WindowRunner
             try
             {
                 loop.LoadScene(scene());
+                Engine.Hosting.CodeWarmUp.WaitForCompletion(Program.WarmUpWait);
                 stats = RunFrames(loop, renderer, options, report, play);
             }
             finally
@@ -184,7 +185,7 @@ public static class WindowRunner
             float delta = Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
             renderer.DrewFrame = false;
             play?.Think(loop);
-            report.BeginFrame();
+            report.BeginFrame(loop);
             loop.RunFrame(delta);
             report.EndFrame(loop);
             if (DesktopInput.Current?.WasKeyPressed(KeyboardKey.F11) == true) Raylib.ToggleBorderlessWindowed();

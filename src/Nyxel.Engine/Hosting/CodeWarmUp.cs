@@ -20,6 +20,13 @@ public static class CodeWarmUp
     /// <summary>True while a warm-up started by <see cref="Start"/> is still compiling.</summary>
     public static bool IsRunning => s_running is { IsCompleted: false };
 
+    /// <summary>Waits, at most <paramref name="limit"/>, for a running warm-up to end: a load that ends before it
+    /// would have play share the processor with the compiler, and play feel it. Returns at once when none runs.</summary>
+    public static void WaitForCompletion(TimeSpan limit)
+    {
+        if (s_running is { IsCompleted: false } running) running.Wait(limit);
+    }
+
     /// <summary>Starts compiling in the background, the assemblies' types in the order given; the returned task
     /// ends when every method has been tried. Once per process: a later call returns the first warm-up.</summary>
     public static Task Start(params Assembly[] assemblies)
