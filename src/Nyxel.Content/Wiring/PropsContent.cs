@@ -390,17 +390,21 @@ public static class PropsContent
         // The steam's hiss is the building's own sound, under the ambience volume.
         hiss.OutputGroup = assets.Mixer.Ambience;
         var wheel = Piece(scene, root, "Steam pipe wheel", at, new Vector3(0f, 0f, 0.1f), new Vector3(0.28f, 0.28f, 0.03f), new Color(0.7f, 0.12f, 0.1f), collider: false);
-        var steam = new List<SceneObject>();
-        var leak = scene.FindObject(HealthContent.SteamName) ?? throw new InvalidOperationException("The pipe's steam needs the steam leak.");
-        // The pictures go first, then the leak with its damage zone.
-        for (int i = 0; i < leak.Transform.ChildCount; i++) steam.Add(leak.Transform.GetChild(i).Object);
-        steam.Add(leak);
         var pipe = obj.AddComponent<PipeWithoutValveWheel>();
         pipe.SetObjectName("Steam pipe");
         pipe._valveWheelPlacement = sounds.MetalClank;
         pipe._valveWheelRotate = sounds.LockClick;
         pipe._staticWheel = wheel;
-        pipe._pressurizedSteamPipes = steam;
+        // The steam leak is the health installer's: the pipe gets it once every object exists.
+        scene.AddReferenceStep("Steam pipe", () =>
+        {
+            var leak = scene.RequireObject(HealthContent.SteamName);
+            // The pictures go first, then the leak with its damage zone.
+            var steam = new List<SceneObject>();
+            for (int i = 0; i < leak.Transform.ChildCount; i++) steam.Add(leak.Transform.GetChild(i).Object);
+            steam.Add(leak);
+            pipe._pressurizedSteamPipes = steam;
+        });
         return pipe;
     }
 
