@@ -29,7 +29,6 @@ public sealed class EnemySoakTests(ITestOutputHelper output)
     private const float FrameDelta = 1f / 30f;
     private const float UnlockAfter = 60f;
     private const float ChaseBeforeShot = 6f;
-    private const string FlightFallback = "RETURNED DEFAULT INDEX 0 WAYPOINT!";
 
     [Theory]
     [InlineData("Easy", 11)]
@@ -115,20 +114,13 @@ public sealed class EnemySoakTests(ITestOutputHelper output)
         foreach (bool v in visited) if (v) seen++;
         output.WriteLine($"{difficulty}/{seed}: {chases} chases, {walker.Shots} shots, {walker.Noises} noises, " +
                          $"{s.Doors.TotalRattles} rattles, {seen} of {waypoints.Count} waypoints");
-        int errors = 0, fallbacks = 0;
+        int errors = 0;
         foreach (var e in s.Host.Log.Entries)
         {
             if (e.Level != LogLevel.Error) continue;
-            // The flight's own line when no waypoint is far enough from the player; in a small building that is the
-            // building's size speaking, and the flight still goes.
-            if (e.Message == FlightFallback) fallbacks++;
-            else
-            {
-                errors++;
-                output.WriteLine(e.ToString());
-            }
+            errors++;
+            output.WriteLine(e.ToString());
         }
-        output.WriteLine($"{fallbacks} flights found no waypoint far enough from the player");
         foreach (var line in s.Doors.ClosedPasses) output.WriteLine(line);
         foreach (var line in stuck) output.WriteLine(line);
         foreach (var line in rattleFaults) output.WriteLine(line);
