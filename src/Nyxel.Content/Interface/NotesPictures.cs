@@ -62,10 +62,19 @@ public static class NotesPictures
         for (int x = 0; x < w; x++)
             t.SetPixel(x, y, 222, 214, 190);
         var plan = HostelLayout.Plan;
+        // Each wing in a tint of its own, corridors paler, so that the plan reads as the building's parts.
         foreach (var room in plan.Rooms)
         {
-            byte shade = room.Corridor ? (byte)182 : (byte)168;
-            Fill(t, room.Area, shade, (byte)(shade - 4), (byte)(shade - 16));
+            var (r, g, b) = room.Wing switch
+            {
+                Wing.South => (176, 160, 140),
+                Wing.West => (150, 166, 150),
+                Wing.North => (150, 158, 178),
+                Wing.East => (178, 150, 150),
+                _ => (170, 166, 154),
+            };
+            int lift = room.Corridor ? 14 : 0;
+            Fill(t, room.Area, (byte)(r + lift), (byte)(g + lift), (byte)(b + lift));
         }
         foreach (var room in plan.Rooms) Outline(t, room.Area, 40, 36, 34);
         // Openings between the spaces, so the plan reads as one connected floor; the hidden ones stay walls.

@@ -48,4 +48,30 @@ public class PropsContentTests
         foreach (var part in pipe._pressurizedSteamPipes)
             Assert.True(part == zone.Object || part.Transform.IsChildOf(zone.Transform));
     }
+
+    [Fact]
+    public void The_storeroom_and_the_guard_room_stay_off_the_walkable_mesh_until_their_planks_and_blocked_door_are_gone()
+    {
+        using var host = new HeadlessHost();
+        var scene = host.Load(IngameScene.Create());
+        host.Step(2);
+        var plan = HostelLayout.Plan;
+        var nav = scene.GetModule<Nyxel.Engine.Navigation.NavigationWorld>();
+        (string Opening, string[] Holders)[] ways =
+        [
+            ("Storeroom planks", ["Storeroom planks 1", "Storeroom planks 2", "Storeroom planks 3", "Storeroom planks 4"]),
+            ("Guard room door", ["Guard room door"]),
+        ];
+        foreach (var (opening, holders) in ways)
+        {
+            var through = plan.Geometry(plan.Opening(opening)).FloorCenter;
+            Assert.False(nav.SamplePosition(through, 0.1f, out _), $"{opening} is walkable while barred");
+            for (int i = 0; i < holders.Length - 1; i++) scene.Destroy(scene.FindObject(holders[i])!);
+            host.Step(2);
+            Assert.False(nav.SamplePosition(through, 0.1f, out _), $"{opening} opened with one of its holders still there");
+            scene.Destroy(scene.FindObject(holders[^1])!);
+            host.Step(2);
+            Assert.True(nav.SamplePosition(through, 0.3f, out _), $"{opening} stays off the walkable mesh once cleared");
+        }
+    }
 }
