@@ -39,14 +39,8 @@ public sealed class EnemyHunterSceneTests
     public void A_chase_after_the_player_shut_a_door_opens_it_before_going_through()
     {
         using var s = new HunterScene();
-        // Blind while the door opens: the player at the start is in line with the open doorways.
-        s.Blind();
-        s.UnlockDoorB();
+        s.OpenDoorBUnseen();
         var door = s.DoorB;
-        door.Interact();
-        s.StepSeconds(1.5f);
-        Assert.True(door.IsOpen);
-        s.Unblind();
         s.PlacePlayer(HunterScene.At(0f, 0.02f, 12f), 0f);
         s.PlaceEnemy(HunterScene.At(0f, 0f, 19f), 180f);
         var states = new List<EnemyState>();
@@ -178,11 +172,7 @@ public sealed class EnemyHunterSceneTests
     public void A_player_seen_near_the_edge_of_sight_is_chased_once_not_given_up_and_chased_again(string difficulty)
     {
         using var s = new HunterScene(difficulty);
-        s.Blind();
-        s.UnlockDoorB();
-        s.DoorB.Interact();
-        s.StepSeconds(1.5f);
-        s.Unblind();
+        s.OpenDoorBUnseen();
         // Down the straight corridor, 18 m from the enemy, inside the 20 m sight range.
         s.PlacePlayer(HunterScene.At(0f, 0.02f, 2.5f), 0f);
         s.PlaceEnemy(HunterScene.At(0f, 0f, 20.5f), 180f);

@@ -92,6 +92,18 @@ internal sealed class HunterScene : IDisposable
         Host.Step();
     }
 
+    /// <summary>Unlocks and opens <see cref="DoorB"/> with the enemy blind meanwhile (the player may stand in line with
+    /// the doorway), and waits until the leaf has swung.</summary>
+    public void OpenDoorBUnseen()
+    {
+        Blind();
+        UnlockDoorB();
+        DoorB.Interact();
+        StepSeconds(1.5f);
+        Assert.True(DoorB.IsOpen);
+        Unblind();
+    }
+
     /// <summary>The enemy sees nothing from now on (no chase draws it away from what a test watches).</summary>
     public void Blind() => Vision._playerCam = null;
 
