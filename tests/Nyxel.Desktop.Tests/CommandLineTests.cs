@@ -14,6 +14,7 @@ public class CommandLineTests
         { ["--report", "r.json", "--headless"], new ProgramOptions { ReportPath = "r.json", Headless = true, Frames = 600 } },
         { ["--headless", "--play"], new ProgramOptions { Headless = true, Play = true, Frames = CommandLine.DefaultHeadlessFrames } },
         { ["--fps", "0", "--size", "800x600"], new ProgramOptions { TargetFps = 0, TargetFpsGiven = true, Width = 800, Height = 600 } },
+        { ["--scene", "1", "--pose", "9.6,0.02,-11.2,45", "--end", "win"], new ProgramOptions { Scene = 1, Pose = (9.6f, 0.02f, -11.2f, 45f), End = "win" } },
     };
 
     [Theory]
@@ -51,6 +52,9 @@ public class CommandLineTests
     [InlineData(new[] { "--difficulty", "Impossible" }, "--difficulty needs one of")]
     [InlineData(new[] { "--fps", "-1" }, "--fps needs")]
     [InlineData(new[] { "--size", "800" }, "--size needs WIDTHxHEIGHT")]
+    [InlineData(new[] { "--pose", "1,2,3" }, "--pose needs X,Y,Z,YAW")]
+    [InlineData(new[] { "--pose", "1,2,NaN,4" }, "--pose needs X,Y,Z,YAW")]
+    [InlineData(new[] { "--end", "quit" }, "--end needs death or win")]
     [InlineData(new[] { "--size", "0x600" }, "--size needs WIDTHxHEIGHT")]
     [InlineData(new[] { "--size", "800x-6" }, "--size needs WIDTHxHEIGHT")]
     [InlineData(new[] { "--size", "16384x16384" }, "--size needs WIDTHxHEIGHT from 320x240 to 7680x4320")]

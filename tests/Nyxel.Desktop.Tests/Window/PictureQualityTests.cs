@@ -3,34 +3,18 @@ using Nyxel.Content.Wiring;
 using Nyxel.Desktop.Window;
 using Nyxel.Engine;
 using Nyxel.Engine.Interface;
-using Nyxel.Engine.Settings;
 
 namespace Nyxel.Desktop.Tests.Window;
 
 /// <summary>The built in-game scene's picture in a real window.</summary>
-public sealed class PictureQualityTests : IDisposable
+public sealed class PictureQualityTests : WindowSceneTest
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "nyxel-picture-" + Guid.NewGuid().ToString("N"));
-
-    public PictureQualityTests()
-    {
-        GameAssets.ResetRun();
-        StoredSettings.UseInMemory();
-    }
-
-    public void Dispose()
-    {
-        GameAssets.ResetRun();
-        StoredSettings.UseInMemory();
-        if (Directory.Exists(_folder) && Environment.GetEnvironmentVariable("NYXEL_KEEP_SHOTS") != "1") Directory.Delete(_folder, recursive: true);
-    }
-
     [DisplayFact]
     public void TheFarCorridorAndItsFloorDoNotShimmer()
     {
         // From the start, down the corridor: far walls and the tiled floor at a grazing angle, where textures without
         // blended mipmaps break up into false grates of single pixels.
-        string shot = Path.Combine(_folder, "corridor.png");
+        string shot = Path.Combine(Folder, "corridor.png");
         Scene Build()
         {
             var scene = IngameScene.Create();

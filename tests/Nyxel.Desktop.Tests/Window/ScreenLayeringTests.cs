@@ -4,31 +4,13 @@ using Nyxel.Content.Wiring;
 using Nyxel.Desktop.Window;
 using Nyxel.Engine;
 using Nyxel.Engine.Interface;
-using Nyxel.Engine.Settings;
 using Nyxel.Game.Flow;
 
 namespace Nyxel.Desktop.Tests.Window;
 
 /// <summary>In a real window over the built in-game scene: a screen that is open on top hides what is under it.</summary>
-public sealed class ScreenLayeringTests : IDisposable
+public sealed class ScreenLayeringTests : WindowSceneTest
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "nyxel-layers-" + Guid.NewGuid().ToString("N"));
-
-    public ScreenLayeringTests()
-    {
-        GameAssets.ResetRun();
-        StoredSettings.UseInMemory();
-    }
-
-    public void Dispose()
-    {
-        GameAssets.ResetRun();
-        StoredSettings.UseInMemory();
-        if (Directory.Exists(_folder) && Environment.GetEnvironmentVariable("NYXEL_KEEP_SHOTS") != "1") Directory.Delete(_folder, recursive: true);
-    }
-
-    private static UiButton StoryStartButton(Scene scene) => scene.FindObject(StoryContent.StoryCanvasName)!.GetComponentInChildren<UiButton>()!;
-
     private static Screenshot RunUntilShot(string shot, Func<Scene, FrameScript, Scene> script)
     {
         Scene Build()
@@ -47,7 +29,7 @@ public sealed class ScreenLayeringTests : IDisposable
     [DisplayFact]
     public void TheOpenOptionsPanelIsDrawnOverTheStickAndTheHealthLabel()
     {
-        string shot = Path.Combine(_folder, "options.png");
+        string shot = Path.Combine(Folder, "options.png");
         var picture = RunUntilShot(shot, (scene, script) =>
         {
             var options = scene.FindAll<Options>(includeInactive: true)[0];
@@ -70,7 +52,7 @@ public sealed class ScreenLayeringTests : IDisposable
     [DisplayFact]
     public void NeitherTheHealthLabelNorTheCrosshairShowOverTheGameOverScreen()
     {
-        string shot = Path.Combine(_folder, "gameover.png");
+        string shot = Path.Combine(Folder, "gameover.png");
         var picture = RunUntilShot(shot, (scene, script) =>
         {
             var text = scene.FindAll<UiLabel>(includeInactive: true).Find(l => l.Object.Name == "Game Over Text")!;

@@ -4,7 +4,6 @@ using Nyxel.Desktop.Input;
 using Nyxel.Desktop.Window;
 using Nyxel.Engine;
 using Nyxel.Engine.Interface;
-using Nyxel.Engine.Settings;
 using Nyxel.Game.Flow;
 using Nyxel.Game.World;
 
@@ -12,20 +11,8 @@ namespace Nyxel.Desktop.Tests.Window;
 
 /// <summary>The built scenes in a real window, driven by real X input: every press counts once however short, and
 /// the look takes the mouse back when the screens over it close.</summary>
-public sealed class WindowInputTests : IDisposable
+public sealed class WindowInputTests : WindowSceneTest
 {
-    public WindowInputTests()
-    {
-        GameAssets.ResetRun();
-        StoredSettings.UseInMemory();
-    }
-
-    public void Dispose()
-    {
-        GameAssets.ResetRun();
-        StoredSettings.UseInMemory();
-    }
-
     private static void Run(Func<Scene> build)
     {
         int code = WindowRunner.Run(new ProgramOptions { Frames = 45, TargetFps = 0 }, build);
@@ -101,8 +88,6 @@ public sealed class WindowInputTests : IDisposable
             "captured while the keypad is open: False", "keypad open: False", "captured: True", "captured after Tab: False",
         ], script.Notes);
     }
-
-    private static UiButton StoryStartButton(Scene scene) => scene.FindObject(StoryContent.StoryCanvasName)!.GetComponentInChildren<UiButton>()!;
 
     private static UiButton KeypadClose(Scene scene)
     {
