@@ -128,6 +128,8 @@ public sealed partial class Pilot
         _script = null;
         _hasLastPosition = false;
         _buttons.Clear();
+        // Every game lays its items out afresh: a plan made from a scene is made again for the next one.
+        if (PlanSource is not null) Plan = null;
         _controller = scene?.FindFirst<FirstPersonController>();
         _camera = _controller?._cameraTarget?.Object.GetComponentInChildren<Camera>() ?? Camera.Main;
         _interactor = scene?.FindFirst<Interactor>();
@@ -198,8 +200,9 @@ public sealed partial class Pilot
         IEnumerator<object?>? goal = null;
         while (true)
         {
-            if (Won || (_gameOver.Exists() && _gameOver.HasEnded))
+            if (_gameOver.Exists() && _gameOver.HasEnded)
             {
+                // Until the game goes back to the start scene, where the next game begins.
                 Doing = Won ? "won" : "game over";
                 yield return null;
                 continue;

@@ -115,4 +115,23 @@ public sealed class PilotTests : IDisposable
             if (step.Stand is { } stand && pilot.Map.PlaceAt(stand) is { } room) Assert.Contains(room, pilot.PlacesVisited);
         Assert.Equal(0, host.Log.Count(LogLevel.Error));
     }
+
+    [Fact]
+    public void After_a_win_the_pilot_goes_back_through_the_start_scene_into_a_new_game_and_plays_it()
+    {
+        StoredSettings.SetString(Difficulty.SettingKey, "Practice");
+        using var host = new HeadlessHost();
+        host.Loop.BuildList = BuildList.Scenes;
+        host.Load(IngameScene.Create());
+        var pilot = new Pilot(host.Input, PilotMap.ForTheBuilding()) { Goal = PilotGoal.FollowPlan, PlanSource = BuildingPilotPlan.Make };
+        Play(host, pilot, 60 * 900, () => pilot.Won);
+        Assert.True(pilot.Won, Trace(pilot));
+        int stepsOfTheFirstGame = pilot.StepsDone;
+
+        Play(host, pilot, 60 * 120, () => pilot.StartsPressed == 2 && pilot.StepsDone > stepsOfTheFirstGame + 2);
+
+        Assert.Equal(BuildList.IngameScene, host.Loop.ActiveScene!.BuildIndex);
+        Assert.True(pilot.StepsDone > stepsOfTheFirstGame + 2, Trace(pilot));
+        Assert.Equal(0, host.Log.Count(LogLevel.Error));
+    }
 }
