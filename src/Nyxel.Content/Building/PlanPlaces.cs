@@ -82,7 +82,20 @@ public static class PlanPlaces
                     }
                     var front = step.Action == PlanAction.PickUp ? FrontOf(scene, plan, progress, step.Target) : null;
                     front?.SetActive(false);
-                    bool found = TryStand(plan, obj, step.Room, out stand, out crouch);
+                    // An item in a container is taken from where its front was opened, when the aim reaches it there.
+                    bool found = false;
+                    stand = default;
+                    if (front is not null)
+                    {
+                        for (int k = placed.Count - 1; k >= 0 && !found; k--)
+                        {
+                            if (placed[k].Step.Target != front.Name) continue;
+                            stand = placed[k].Stand;
+                            crouch = placed[k].Crouch;
+                            found = Reaches(stand + new Vector3(0f, crouch ? CrouchEye : StandEye, 0f), obj);
+                        }
+                    }
+                    if (!found) found = TryStand(plan, obj, step.Room, out stand, out crouch);
                     front?.SetActive(true);
                     if (!found) throw new InvalidOperationException($"The aim reaches '{step.Target}' from no place in '{step.Room}'.");
                     break;
