@@ -6,14 +6,18 @@ namespace Nyxel.Bench;
 /// <summary>Prints the run report's figures for a played game at one, four and sixteen times the building.</summary>
 public static class Figures
 {
-    public static void Run(int frames, string difficulty)
+    /// <param name="frames">Frames of each run.</param>
+    /// <param name="difficulty">The difficulty played.</param>
+    /// <param name="walk">True: the scripted player presses Start and walks; false: the story is skipped and the
+    /// player stands while the enemy goes its rounds.</param>
+    public static void Run(int frames, string difficulty, bool walk = true)
     {
         foreach (int buildings in new[] { 1, 4, 16 })
         {
-            // The scripted player presses Start and walks the building (the first of the copies).
-            var options = new ProgramOptions { Headless = true, Frames = frames, Seed = 1, Difficulty = difficulty, Scene = 1, Play = true };
-            var stats = HeadlessRun.Measure(options, () => PlayScene.Create(buildings));
-            Console.WriteLine($"== {buildings} x the building, {difficulty}, {frames} frames");
+            // The scripted player walks the building (the first of the copies).
+            var options = new ProgramOptions { Headless = true, Frames = frames, Seed = 1, Difficulty = difficulty, Scene = 1, Play = walk };
+            var stats = HeadlessRun.Measure(options, () => PlayScene.Create(buildings), walk ? null : PlayScene.Start);
+            Console.WriteLine($"== {buildings} x the building, {difficulty}, {frames} frames, {(walk ? "walking" : "standing")}");
             Console.WriteLine(stats.Summary());
             if (Environment.GetEnvironmentVariable("NYXEL_BENCH_FRAMES") == "1") PrintWorstFrames(stats);
         }

@@ -5,7 +5,7 @@ namespace Nyxel.Bench;
 
 public static class Program
 {
-    /// <summary><c>figures [frames] [difficulty]</c> prints the report's figures at 1, 4 and 16 times the building;
+    /// <summary><c>figures [frames] [difficulty] [walk|stand]</c> prints the report's figures at 1, 4 and 16 times the building;
     /// anything else goes to BenchmarkDotNet (for example <c>--filter *</c>).</summary>
     public static int Main(string[] args)
     {
@@ -14,7 +14,12 @@ public static class Program
         {
             if (Environment.GetEnvironmentVariable("NYXEL_NO_WARMUP") != "1") Nyxel.Desktop.Program.StartWarmUp();
             int frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3600;
-            Figures.Run(frames, args.Length > 2 ? args[2] : "Normal");
+            Figures.Run(frames, args.Length > 2 ? args[2] : "Normal", args.Length <= 3 || args[3] != "stand");
+            return 0;
+        }
+        if (args.Length > 0 && args[0] == "window")
+        {
+            WindowFrames.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600);
             return 0;
         }
         if (args.Length > 0 && args[0] == "rebuilds")
