@@ -84,7 +84,6 @@ public sealed partial class Pilot
                 {
                     if (PilotMap.Flat(p - anchor).Length() < 0.3f)
                     {
-                        stuck = true;
                         // Something usable bars the way (a gate, a lock): use it once, as a player would try a door;
                         // when that does not open the way, backing off and trying again cannot help.
                         if (BlockedByLock())
@@ -102,6 +101,7 @@ public sealed partial class Pilot
                             Note($"a lock bars the way at {p}");
                             yield break;
                         }
+                        stuck = true;
                         break;
                     }
                     anchor = p;
