@@ -12,7 +12,8 @@ public static class PlayScene
     {
         GameAssets.ResetRun();
         var scene = IngameScene.Create();
-        BuildingCopies.Add(scene, buildings - 1);
+        BuildingCopies.Add(scene, buildings - 1, Nyxel.Content.Building.BuildingGeometry.RootName);
+        BuildingCopies.Add(scene, buildings - 1, Nyxel.Content.Building.BuildingGeometry.WalkableRootName);
         return scene;
     }
 
