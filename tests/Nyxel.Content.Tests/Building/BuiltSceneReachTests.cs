@@ -105,19 +105,22 @@ public sealed class BuiltSceneReachTests(ITestOutputHelper output) : IDisposable
         Assert.Empty(BuildingCheck.Problems(scene, Plan, layout._itemPresets));
     }
 
-    public static TheoryData<int> Respawns()
+    public static TheoryData<int, int, string> Respawns()
     {
-        var data = new TheoryData<int>();
-        for (int r = 0; r < HostelLayout.Plan.Respawns.Count; r++) data.Add(r);
+        var data = new TheoryData<int, int, string>();
+        for (int r = 0; r < HostelLayout.Plan.Respawns.Count; r++)
+            foreach (int seed in new[] { 1, 2, 3 })
+                foreach (var difficulty in new[] { "Normal", "Hard" }) data.Add(r, seed, difficulty);
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Respawns))]
-    public void A_player_standing_still_at_a_respawn_point_stays_unseen_by_its_enemy_for_ten_seconds(int respawn)
+    public void A_player_standing_still_at_a_respawn_point_stays_unseen_by_its_enemy_for_ten_seconds(int respawn, int seed, string difficulty)
     {
         using var host = new HeadlessHost();
-        var scene = Load(host, "Normal");
+        Nyxel.Engine.GlobalRandom.Seed(seed);
+        var scene = Load(host, difficulty);
         var manager = scene.FindFirst<RespawnManager>()!;
         manager._respawnInfos = [StoryContent.RespawnPoints[respawn]];
         manager.Respawn();
