@@ -103,10 +103,22 @@ public static class Items
     private static Item Create(Scene scene, GameAssets assets, Recipe recipe)
     {
         var obj = Build(scene, recipe.Name, recipe.Collider, recipe.Parts);
-        // The code paper carries its code; the scene wires it to the lock the code opens.
-        Item item = recipe.Type == ItemType.SafeCode ? obj.AddComponent<CodePaper>() : obj.AddComponent<Item>();
+        // The code paper carries its code, written on it; the scene wires it to the lock the code opens.
+        Item item = recipe.Type == ItemType.SafeCode ? CodePaperOn(scene, obj) : obj.AddComponent<Item>();
         Wire(item, assets, recipe.Type, recipe.Name, recipe.HoldRot);
         return item;
+    }
+
+    private static CodePaper CodePaperOn(Scene scene, SceneObject obj)
+    {
+        var paper = obj.AddComponent<CodePaper>();
+        var text = scene.CreateObject("Code paper text", obj.Transform);
+        text.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
+        var label = text.AddComponent<WorldLabel>();
+        label.Size = 0.05f;
+        label.Color = new Color(0.1f, 0.1f, 0.15f);
+        paper._text = label;
+        return paper;
     }
 
     private static void Wire(Item item, GameAssets assets, ItemType type, string shownName, Vector3 holdRot)

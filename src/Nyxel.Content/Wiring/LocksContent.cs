@@ -27,7 +27,6 @@ public sealed record LocksParts(
     SafeBoxCamera Camera,
     ElectricityWire Wire,
     SceneObject CutWire,
-    CodePaper? Paper,
     CodeLock BoxLock,
     RoadSignsCode RoadSigns,
     UiImage FlashlightCookie);
@@ -133,14 +132,11 @@ public static class LocksContent
         var camera = SecurityCamera(scene, assets, plan, cookie);
         var (wire, cutWire) = Wire(scene, assets, plan);
 
-        var paper = scene.FindFirst<CodePaper>();
-        if (paper is not null)
-        {
-            paper._codeLock = safeLock;
-            paper._text = Label(scene, "Code paper text", paper.Object.Transform, new Vector3(0f, 0.02f, 0f), 0.05f, new Color(0.1f, 0.1f, 0.15f));
-        }
+        // The paper with the safe's code is one of the items, another installer's: it learns its lock once every
+        // object exists.
+        scene.AddReferenceStep("Safe code paper", () => scene.Require<CodePaper>()._codeLock = safeLock);
         return new LocksParts(prison, rusted, gates, codeDoor, codeDoorLock, screen, safeLock, safeDoor, blocker, destroyer, camera, wire,
-            cutWire, paper, boxLock, signs, cookie);
+            cutWire, boxLock, signs, cookie);
     }
 
     /// <summary>The gate's rattle: a short shake of its leaf along its width, ending where it started.</summary>
