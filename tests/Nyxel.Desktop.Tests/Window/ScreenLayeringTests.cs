@@ -112,4 +112,30 @@ public sealed class ScreenLayeringTests : WindowSceneTest
         }
         notes.Add(bad.Count == 0 ? $"{screen}: all inside" : $"{screen}: outside {string.Join(", ", bad)}");
     }
+
+    [DisplayFact]
+    public void F11SwitchesToFullscreenAndBackWithTheMenuLaidOut()
+    {
+        var notes = new List<string>();
+        Scene Build()
+        {
+            var scene = StartScene.Create(out var parts);
+            var script = scene.CreateObject("Script").AddComponent<FrameScript>();
+            bool Fullscreen() => Raylib_cs.Raylib.IsWindowState(Raylib_cs.ConfigFlags.BorderlessWindowMode);
+            script.At(3, () => FrameScript.Click(parts.PopupCloseButton))
+                .At(6, () => FrameScript.Click(parts.StartButton))
+                .At(9, () => FrameScript.Key("F11"))
+                .Note(14, "fullscreen", Fullscreen)
+                .At(15, () => CheckShown(scene, "menu", notes))
+                .At(16, () => FrameScript.Key("F11"))
+                .Note(21, "fullscreen", Fullscreen)
+                .At(22, () => CheckShown(scene, "menu", notes))
+                .At(23, () => notes.AddRange(script.Notes));
+            return scene;
+        }
+        int code = WindowRunner.Run(new ProgramOptions { Frames = 30, TargetFps = 0 }, Build);
+
+        Assert.Equal(0, code);
+        Assert.Equal(["menu: all inside", "menu: all inside", "fullscreen: True", "fullscreen: False"], notes);
+    }
 }
