@@ -68,7 +68,8 @@ public static class PlayerPrefab
         flashlight.Kind = LightKind.Spot;
         flashlight.Color = new Color(1f, 0.95f, 0.85f);
         flashlight.Intensity = 1.8f;
-        flashlight.Range = 12f;
+        // Far enough to pick out a doorway at the end of a corridor; the fog still swallows what lies beyond.
+        flashlight.Range = 16f;
         flashlight.SpotAngle = 55f;
         eye.AddComponent<AudioListener>();
 

@@ -10,7 +10,7 @@ namespace Nyxel.Content.Tests.Scenes;
 /// No two drawn surfaces of the built in-game scene lie in one plane facing the same way and overlapping: the depth
 /// test cannot order them, and they show as crawling stripes where they meet.
 /// </summary>
-public class CoplanarSurfaceTests
+public class CoplanarSurfaceTests() : BuiltSceneTest(nameof(Nyxel.Game.Foundation.DifficultyType.Normal))
 {
     /// <summary>Planes closer than this count as one (depth precision at a few metres is far coarser).</summary>
     private const float PlaneTolerance = 0.0005f;

@@ -11,7 +11,7 @@ using Nyxel.Game.World;
 namespace Nyxel.Content.Tests.Scenes;
 
 /// <summary>The pictures on the built scene's walls (the wall maps, the road signs) lie flat against their walls.</summary>
-public class WallPictureTests
+public class WallPictureTests() : BuiltSceneTest(nameof(Nyxel.Game.Foundation.DifficultyType.Normal))
 {
     [Fact]
     public void Wall_maps_and_road_signs_are_flush_with_their_walls()
