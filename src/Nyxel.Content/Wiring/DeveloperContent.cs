@@ -42,10 +42,10 @@ public static class DeveloperContent
         var console = root.AddComponent<DebuggingConsole>();
         // Readable lines under the health label (top left, down to about an eighth of the height), wide enough for a
         // log line, in a size that fits a 720-line window.
-        console.fontSize = 18;
-        console.xPos = 0.01f;
+        console.fontSize = 16;
+        console.xPos = 0.025f;
         console.yPos = 0.14f;
-        console.width = 0.6f;
+        console.width = 0.95f;
         console.height = 0.16f;
         var feed = root.AddComponent<DebugLogFeed>();
         feed._console = console;
