@@ -7,7 +7,8 @@ namespace Nyxel.Game.Player;
 /// <summary>
 /// The player's health in <see cref="_currentHealth"/>: hits lower it unless the player is immune, each accepted hit
 /// is announced, and reaching 0 makes the player immune and announces the loss of all health. The immunity lasts until
-/// the health is refilled, so no hit can land while the health sits at 0 between the respawn and the refill.
+/// the health is refilled, so no hit can land between the killing hit and the refill, not even after food eaten in
+/// that window has raised the health above 0.
 /// </summary>
 public sealed class PlayerHealth : Component
 {
@@ -28,6 +29,7 @@ public sealed class PlayerHealth : Component
     private readonly Action<int> _healPlayer;
     private readonly Action _setHealthToMax;
     private readonly Action _resetPlayerImmune;
+    private bool _awaitingRefill;
 
     public PlayerHealth()
     {
@@ -43,6 +45,7 @@ public sealed class PlayerHealth : Component
     protected override void OnCreate()
     {
         _isImmune = false;
+        _awaitingRefill = false;
         if (_currentHealth is null)
         {
             DebugLog.Error(MissingHealthError);
@@ -77,6 +80,7 @@ public sealed class PlayerHealth : Component
         if (_currentHealth.value > 0) return;
         _currentHealth.value = 0;
         _isImmune = true;
+        _awaitingRefill = true;
         _onPlayerLostAllHealth?.RaiseEvent();
     }
 
@@ -93,13 +97,15 @@ public sealed class PlayerHealth : Component
         if (_currentHealth is null) return;
         _currentHealth.value = _maxHealth;
         _isImmune = false;
+        _awaitingRefill = false;
     }
 
-    /// <summary>Ends the immunity once the player has health again. At 0 health it stays until the refill: lifting it
-    /// there would let a hit in the window before the refill cost a life that the lives could not take.</summary>
+    /// <summary>Ends the immunity once the player has health again, but never between a killing hit and its refill:
+    /// lifting it there (at 0 health, or after food eaten since the killing hit) would let a hit before the refill cost
+    /// a second life for one death, taken when the lives' lock ends.</summary>
     public void ResetPlayerImmune()
     {
-        if (_currentHealth is null || _currentHealth.value <= 0) return;
+        if (_awaitingRefill || _currentHealth is null || _currentHealth.value <= 0) return;
         _isImmune = false;
     }
 

@@ -151,6 +151,46 @@ public sealed class IngameFlowSeamTests() : BuiltSceneTest("Normal")
         Assert.Equal(3, assets.PlayerLives.value);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void One_death_brings_one_respawn_whatever_lands_before_the_refill(bool fedWhileDead)
+    {
+        using var host = new HeadlessHost(frameDelta: 0.02f);
+        var built = IngameScene.Create(out _);
+        built.RequireObject(EnemyPrefab.ObjectName).SetActive(false);
+        var scene = host.Load(built);
+        PlayPastTheFirstDay(host, scene);
+        var assets = GameAssets.Run;
+        int respawns = 0, newDays = 0;
+        Action countRespawn = () => respawns++, countDay = () => newDays++;
+        assets.OnPlayerRespawn.OnEventRaised += countRespawn;
+        assets.OnNewDayStart.OnEventRaised += countDay;
+        try
+        {
+            int lives = assets.PlayerLives.value;
+            assets.OnInflictDamage.RaiseEvent(1000);
+            host.Step();
+            // Food eaten in the second before the life is taken raises the health above 0 before the refill.
+            if (fedWhileDead) assets.OnPlayerHealed.RaiseEvent(30);
+            host.StepSeconds(1.2f);
+            Assert.Equal(1, respawns);
+            // Where the player was caught, the enemy goes on hitting until the day screen ends and moves it away.
+            assets.OnInflictDamage.RaiseEvent(1000);
+            host.StepSeconds(30f);
+            Assert.Equal(lives - 1, assets.PlayerLives.value);
+            Assert.Equal(100, assets.CurrentHealth.value);
+        }
+        finally
+        {
+            assets.OnPlayerRespawn.OnEventRaised -= countRespawn;
+            assets.OnNewDayStart.OnEventRaised -= countDay;
+        }
+        Assert.Equal(1, respawns);
+        Assert.Equal(1, newDays);
+        Assert.Equal(1, host.Log.Count(Nyxel.Engine.Diagnostics.LogLevel.Info, CutSceneManager.RespawnMessage));
+    }
+
     private static void PutBefore(CharacterController capsule, SceneObject enemy)
     {
         capsule.Enabled = false;

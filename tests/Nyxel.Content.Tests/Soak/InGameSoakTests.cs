@@ -80,6 +80,7 @@ public sealed class InGameSoakTests : IDisposable
             File.AppendAllText(report, figures + Environment.NewLine);
 
         Assert.True(figures.FirstError is null, $"{difficulty}: an error was logged: {figures.FirstError}");
+        Assert.True(figures.LifeMiscount is null, $"{difficulty}: {figures.LifeMiscount}");
         Assert.True(figures.BadTransform is null, $"{difficulty}: {figures.BadTransform}");
         Assert.True(figures.LongestStuckSeconds <= MaxPausedSecondsWithoutWayOut,
             $"{difficulty}: paused {figures.LongestStuckSeconds} s with nothing on screen to unpause ({figures.StuckWhere}).");
@@ -101,6 +102,8 @@ public sealed class InGameSoakTests : IDisposable
         public int Hits;
         public int Deaths;
         public int Respawns;
+        public int DayStarts;
+        public string? LifeMiscount;
         public int Builds;
         public int ScenesLeft;
         public int Warnings;
@@ -116,7 +119,7 @@ public sealed class InGameSoakTests : IDisposable
 
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
             $"soak {Difficulty}: {GameHours:F2} game-hours ({InGameSeconds / 36.0 / Math.Max(GameHours, 1e-9):F0}% in the in-game scene), {Frames} frames, {Inputs} inputs ({Clicks} button clicks, {Hits} hits), "
-            + $"{Deaths} deaths, {Respawns} respawns, {Builds} builds of the in-game scene, {ScenesLeft} scene changes by the game, "
+            + $"{Deaths} deaths, {Respawns} respawns, {DayStarts} later days, {Builds} builds of the in-game scene, {ScenesLeft} scene changes by the game, "
             + $"{Warnings} warnings, longest pause with no way out {LongestStuckSeconds} s, heap after collection between scenes {MemoryLine} "
             + $"(growth {MemoryGrowth / 1024} KB), {WallSeconds:F1} s of wall time");
     }
@@ -140,6 +143,8 @@ public sealed class InGameSoakTests : IDisposable
         private int _stuckSeconds;
         private int _awayFrames;
         private int _nextFinger = 1;
+        private int _pendingDays;
+        private int _pendingLosses;
 
         public Soak(string difficulty, int seed, double minutes)
         {
@@ -161,8 +166,17 @@ public sealed class InGameSoakTests : IDisposable
             GlobalRandom.Seed(_random.Next());
             var assets = GameAssets.Run;
             Action<bool> onPause = paused => _playerPaused = paused;
-            Action onDeath = () => _figures.Deaths++;
-            Action onRespawn = () => _figures.Respawns++;
+            Action onLoss = () => _pendingLosses++;
+            Action onDeath = () => { _figures.Deaths++; TakeLoss(); };
+            Action onRespawn = () => { _figures.Respawns++; _pendingDays++; TakeLoss(); };
+            assets.OnPlayerLostAllHealth.OnEventRaised += onLoss;
+            Action onNewDay = () =>
+            {
+                _figures.DayStarts++;
+                if (--_pendingDays < 0 && _figures.LifeMiscount is null)
+                    _figures.LifeMiscount = $"a day began with no life lost for it at {_figures.Frames * FrameDelta:F1} s";
+            };
+            assets.OnNewDayStart.OnEventRaised += onNewDay;
             assets.PausePlayer.OnEventRaised += onPause;
             assets.OnPlayerDeath.OnEventRaised += onDeath;
             assets.OnPlayerRespawn.OnEventRaised += onRespawn;
@@ -178,7 +192,7 @@ public sealed class InGameSoakTests : IDisposable
                     host.Step();
                     _figures.Frames++;
                     if (frame % FramesPerSecond == 0) CheckSecond();
-                    if (_figures.FirstError is not null || _figures.BadTransform is not null || _figures.BadVitals is not null) break;
+                    if (_figures.FirstError is not null || _figures.LifeMiscount is not null || _figures.BadTransform is not null || _figures.BadVitals is not null) break;
                     if (frame % _rebuildEvery == 0) Build();
                 }
                 Build();
@@ -189,6 +203,8 @@ public sealed class InGameSoakTests : IDisposable
                 assets.PausePlayer.OnEventRaised -= onPause;
                 assets.OnPlayerDeath.OnEventRaised -= onDeath;
                 assets.OnPlayerRespawn.OnEventRaised -= onRespawn;
+                assets.OnNewDayStart.OnEventRaised -= onNewDay;
+                assets.OnPlayerLostAllHealth.OnEventRaised -= onLoss;
                 GlobalRandom.Unseed();
             }
             _figures.ScenesLeft = activations - _figures.Builds;
@@ -219,6 +235,14 @@ public sealed class InGameSoakTests : IDisposable
             _host.Load(BuildList.Scenes[BuildList.IngameScene]());
             _figures.Builds++;
             _playerPaused = false;
+            _pendingDays = 0;
+            _pendingLosses = 0;
+        }
+
+        private void TakeLoss()
+        {
+            if (--_pendingLosses < 0 && _figures.LifeMiscount is null)
+                _figures.LifeMiscount = $"a life was taken with no loss of all health for it at {_figures.Frames * FrameDelta:F1} s";
         }
 
         private void ReleaseInput()
