@@ -90,15 +90,20 @@ public sealed class HealthTests
     }
 
     [Fact]
-    public void The_respawn_ends_the_immunity_when_healing_gave_health_back_first()
+    public void Food_eaten_while_dead_does_not_end_the_immunity_before_the_refill()
     {
         using var f = new HealthFixture();
         f.Hit(100);
         f.Heal(30);
         f.Run(1.1f);
+        // A hit landing now would cost a second life for the one death.
+        Assert.True(f.Health.IsImmune);
+        f.Hit(100);
+        Assert.Equal(30, f.HealthValue);
+        f.Refill();
         Assert.False(f.Health.IsImmune);
         f.Hit(10);
-        Assert.Equal(20, f.HealthValue);
+        Assert.Equal(90, f.HealthValue);
     }
 
     [Fact]
