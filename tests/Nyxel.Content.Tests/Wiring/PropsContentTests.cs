@@ -5,6 +5,8 @@ using Nyxel.Content.Wiring;
 using Nyxel.Engine;
 using Nyxel.Engine.Hosting;
 using Nyxel.Engine.Physics;
+using Nyxel.Engine.Settings;
+using Nyxel.Game.Flow;
 using Nyxel.Game.Interaction;
 using Nyxel.Game.World;
 
@@ -52,6 +54,9 @@ public class PropsContentTests
     [Fact]
     public void The_storeroom_and_the_guard_room_stay_off_the_walkable_mesh_until_their_planks_and_blocked_door_are_gone()
     {
+        // The enemy's walkable mesh is the enemy's world: Practice takes the enemy and its doorway watchers away, and
+        // the stored difficulty may be whatever an earlier test left, so this one names its own.
+        StoredSettings.SetString(Difficulty.SettingKey, "Normal");
         using var host = new HeadlessHost();
         var scene = host.Load(IngameScene.Create());
         host.Step(2);
