@@ -121,11 +121,8 @@ public sealed class IngameFlowSeamTests() : BuiltSceneTest("Normal")
         var scene = host.Load(IngameScene.Create(out var rig));
         PlayPastTheFirstDay(host, scene);
         var assets = GameAssets.Run;
-        int respawns = 0, newDays = 0;
-        Action countRespawn = () => respawns++, countDay = () => newDays++;
-        assets.OnPlayerRespawn.OnEventRaised += countRespawn;
-        assets.OnNewDayStart.OnEventRaised += countDay;
-        try
+        var count = new RespawnCount(assets);
+        using (count)
         {
             var enemy = scene.RequireObject(EnemyPrefab.ObjectName);
             var capsule = rig.Player.GetComponent<CharacterController>()!;
@@ -140,13 +137,8 @@ public sealed class IngameFlowSeamTests() : BuiltSceneTest("Normal")
             PutBefore(capsule, enemy);
             host.StepSeconds(10f);
         }
-        finally
-        {
-            assets.OnPlayerRespawn.OnEventRaised -= countRespawn;
-            assets.OnNewDayStart.OnEventRaised -= countDay;
-        }
-        Assert.Equal(1, respawns);
-        Assert.Equal(1, newDays);
+        Assert.Equal(1, count.Respawns);
+        Assert.Equal(1, count.NewDays);
         Assert.Equal(1, host.Log.Count(Nyxel.Engine.Diagnostics.LogLevel.Info, CutSceneManager.RespawnMessage));
         Assert.Equal(3, assets.PlayerLives.value);
     }
@@ -162,11 +154,8 @@ public sealed class IngameFlowSeamTests() : BuiltSceneTest("Normal")
         var scene = host.Load(built);
         PlayPastTheFirstDay(host, scene);
         var assets = GameAssets.Run;
-        int respawns = 0, newDays = 0;
-        Action countRespawn = () => respawns++, countDay = () => newDays++;
-        assets.OnPlayerRespawn.OnEventRaised += countRespawn;
-        assets.OnNewDayStart.OnEventRaised += countDay;
-        try
+        var count = new RespawnCount(assets);
+        using (count)
         {
             int lives = assets.PlayerLives.value;
             assets.OnInflictDamage.RaiseEvent(1000);
@@ -174,21 +163,41 @@ public sealed class IngameFlowSeamTests() : BuiltSceneTest("Normal")
             // Food eaten in the second before the life is taken raises the health above 0 before the refill.
             if (fedWhileDead) assets.OnPlayerHealed.RaiseEvent(30);
             host.StepSeconds(1.2f);
-            Assert.Equal(1, respawns);
+            Assert.Equal(1, count.Respawns);
             // Where the player was caught, the enemy goes on hitting until the day screen ends and moves it away.
             assets.OnInflictDamage.RaiseEvent(1000);
             host.StepSeconds(30f);
             Assert.Equal(lives - 1, assets.PlayerLives.value);
             Assert.Equal(100, assets.CurrentHealth.value);
         }
-        finally
-        {
-            assets.OnPlayerRespawn.OnEventRaised -= countRespawn;
-            assets.OnNewDayStart.OnEventRaised -= countDay;
-        }
-        Assert.Equal(1, respawns);
-        Assert.Equal(1, newDays);
+        Assert.Equal(1, count.Respawns);
+        Assert.Equal(1, count.NewDays);
         Assert.Equal(1, host.Log.Count(Nyxel.Engine.Diagnostics.LogLevel.Info, CutSceneManager.RespawnMessage));
+    }
+
+    /// <summary>Counts respawns and new days announced while it lives.</summary>
+    private sealed class RespawnCount : IDisposable
+    {
+        private readonly GameAssets _assets;
+
+        public RespawnCount(GameAssets assets)
+        {
+            _assets = assets;
+            assets.OnPlayerRespawn.OnEventRaised += CountRespawn;
+            assets.OnNewDayStart.OnEventRaised += CountDay;
+        }
+
+        public int Respawns { get; private set; }
+        public int NewDays { get; private set; }
+
+        private void CountRespawn() => Respawns++;
+        private void CountDay() => NewDays++;
+
+        public void Dispose()
+        {
+            _assets.OnPlayerRespawn.OnEventRaised -= CountRespawn;
+            _assets.OnNewDayStart.OnEventRaised -= CountDay;
+        }
     }
 
     private static void PutBefore(CharacterController capsule, SceneObject enemy)
