@@ -94,6 +94,10 @@ public abstract class Component : EngineObject
     /// when the component is disabled or destroyed.</summary>
     public Routine StartRoutine(IEnumerator routine) => Scene.Routines.Start(routine, this);
 
+    /// <summary>Starts a run of a pooled routine owned by this component, as <see cref="StartRoutine(IEnumerator)"/>
+    /// does, without making a new iterator.</summary>
+    public Routine StartRoutine(RoutinePool routine) => Scene.Routines.Start(routine, this);
+
     public void StopRoutine(Routine? routine)
     {
         if (routine is not null && routine.Owner == this) routine.Stop();

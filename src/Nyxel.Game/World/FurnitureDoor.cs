@@ -3,6 +3,7 @@ using Nyxel.Engine;
 using Nyxel.Engine.Animation;
 using Nyxel.Engine.Audio;
 using Nyxel.Engine.Physics;
+using Nyxel.Engine.Routines;
 using Nyxel.Game.Foundation;
 using Nyxel.Game.Interaction;
 
@@ -23,6 +24,11 @@ public class FurnitureDoor : Interactable
 
     protected AnimationPlayer? _animationPlayer;
     protected Collider? _coll;
+    /// <summary>Runs <see cref="DisableColliderOnMoveObject"/>; a second move may start while the first one's run
+    /// waits out its last loop.</summary>
+    protected readonly RoutinePool _disableColliderOnMove;
+
+    public FurnitureDoor() => _disableColliderOnMove = new RoutinePool(DisableColliderOnMoveObject, capacity: 2);
 
     /// <summary>The leaf is open, or is moving to open. Flips at the start of each move, not at the clip's end.</summary>
     public bool IsOpen { get; private set; }
@@ -43,7 +49,7 @@ public class FurnitureDoor : Interactable
     public override void Interact()
     {
         MoveDoor();
-        StartRoutine(DisableColliderOnMoveObject());
+        StartRoutine(_disableColliderOnMove);
     }
 
     /// <summary>True when the object's animation player plays nothing (not the door's clip, nor a lock's rattle).</summary>
