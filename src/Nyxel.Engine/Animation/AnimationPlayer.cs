@@ -64,6 +64,13 @@ public sealed class AnimationPlayer : Component
         return state;
     }
 
+    /// <summary>Makes <paramref name="clip"/> known ahead of its first play (nothing for null), as a component that will
+    /// play it does while the scene loads: the state is made and the clip bound then, not in the frame of the play.</summary>
+    public void Prepare(AnimationClip? clip)
+    {
+        if (clip is not null) AddClip(clip);
+    }
+
     /// <summary>The state of the clip called <paramref name="name"/>, or null.</summary>
     public AnimationState? GetState(string name)
     {

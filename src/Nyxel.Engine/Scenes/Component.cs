@@ -109,6 +109,10 @@ public abstract class Component : EngineObject
     /// <paramref name="delaySeconds"/> of scaled time.</summary>
     public void CallLater(string operation, float delaySeconds) => Scene.DelayedCalls.Schedule(this, operation, delaySeconds);
 
+    /// <summary>Finds the operation that <see cref="CallLater"/> will call, ahead of its first scheduling: a component
+    /// does this when it is created, so that scheduling the call during play allocates nothing.</summary>
+    public void PrepareCall(string operation) => Scene.DelayedCalls.Prepare(this, operation);
+
     /// <summary>Cancels every pending delayed call of <paramref name="operation"/> on this component.</summary>
     public void CancelCall(string operation) => Scene.DelayedCalls.Cancel(this, operation);
 

@@ -44,11 +44,8 @@ public class FurnitureDoor : Interactable
         _animationPlayer = GetComponent<AnimationPlayer>();
         _coll = GetComponent<Collider>();
         // Known to the player from the start, the clips are bound with the scene and the first move allocates nothing.
-        if (_animationPlayer is not null)
-        {
-            if (_openDoor is not null) _animationPlayer.AddClip(_openDoor);
-            if (_closeDoor is not null) _animationPlayer.AddClip(_closeDoor);
-        }
+        _animationPlayer?.Prepare(_openDoor);
+        _animationPlayer?.Prepare(_closeDoor);
     }
 
     /// <summary>Moves the leaf, then starts the collider routine. Does not test availability: that is the caller's duty.</summary>
