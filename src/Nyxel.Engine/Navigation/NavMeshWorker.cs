@@ -14,6 +14,7 @@ internal sealed class NavMeshWorker : IDisposable
     private ObstacleSnapshot _snapshot = null!;
     private float _radius;
     private int _finderCapacity;
+    private Action? _first;
     private bool _pending;
     private bool _busy;
     private bool _quit;
@@ -47,11 +48,14 @@ internal sealed class NavMeshWorker : IDisposable
     }
 
     /// <summary>Starts a build of <paramref name="snapshot"/> with <paramref name="builder"/>, which neither may be
-    /// touched until <see cref="Wait"/> says the build has ended.</summary>
-    public void Start(NavMeshBuilder builder, ObstacleSnapshot snapshot, float radius, int finderCapacity)
+    /// touched until <see cref="Wait"/> says the build has ended. <paramref name="first"/> runs on the worker before
+    /// the build (tests make a build fail or hang with it); a mesh of more than <paramref name="finderCapacity"/>
+    /// triangles comes with new search buffers.</summary>
+    public void Start(NavMeshBuilder builder, ObstacleSnapshot snapshot, float radius, int finderCapacity, Action? first = null)
     {
         lock (_gate)
         {
+            _first = first;
             _builder = builder;
             _snapshot = snapshot;
             _radius = radius;
@@ -104,6 +108,7 @@ internal sealed class NavMeshWorker : IDisposable
             NavPathfinder.Buffers? grown = null;
             try
             {
+                _first?.Invoke();
                 mesh = _builder.Build(_snapshot, _radius);
                 if (mesh.TriangleCount > _finderCapacity) grown = NavPathfinder.Buffers.For(mesh.TriangleCount);
             }

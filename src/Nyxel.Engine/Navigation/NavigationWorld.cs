@@ -42,7 +42,10 @@ public sealed class NavigationWorld : SceneModule
 
     /// <summary>How long the start of a frame waits for a build on the worker before it gives up on it (and logs
     /// an error): the mesh then stays as it was until the build ends, so a build that hangs cannot hang the game.</summary>
-    public const int BuildTimeoutMilliseconds = 5000;
+    internal int BuildTimeoutMilliseconds { get; set; } = 5000;
+
+    /// <summary>Run on the worker before each of its builds: tests make a build fail or hang with it.</summary>
+    internal Action? BeforeWorkerBuild { get; set; }
 
     /// <summary>How far (metres, 3D) a path's ends and an agent's position may lie from the mesh and still be placed
     /// on it. Default 2, which takes a point at the feet or the middle of a standing body onto the floor below.</summary>
@@ -134,7 +137,7 @@ public sealed class NavigationWorld : SceneModule
         if (!_obstaclesDirty || _inFlight || _dirty || NeedsFullBuild()) return false;
         TakeSnapshot();
         _worker ??= new NavMeshWorker();
-        _worker.Start(_builder, _snapshot, _builtRadius, _finder.Capacity);
+        _worker.Start(_builder, _snapshot, _builtRadius, _finder.Capacity, BeforeWorkerBuild);
         _inFlight = true;
         return true;
     }
