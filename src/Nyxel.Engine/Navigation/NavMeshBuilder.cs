@@ -5,7 +5,6 @@ using NetTopologySuite.Operation.Buffer;
 using NetTopologySuite.Operation.Polygonize;
 using NetTopologySuite.Operation.Union;
 using NetTopologySuite.Triangulate.Polygon;
-using Nyxel.Engine.Diagnostics;
 
 namespace Nyxel.Engine.Navigation;
 
@@ -36,7 +35,6 @@ internal sealed class NavMeshBuilder
     private readonly List<Vector3> _outline = [];
     private readonly List<Plane> _planes = [];
     private readonly Dictionary<NavObstacle, Hole> _holes = new(ReferenceEqualityComparer.Instance);
-    private readonly List<NavObstacle> _gone = [];
     private readonly Dictionary<(long, long, long, long), int> _borderEdges = [];
     private readonly List<Geometry> _touching = [];
     private readonly List<(Polygon Face, int Region)> _pieces = [];
@@ -201,7 +199,10 @@ internal sealed class NavMeshBuilder
     }
 
     /// <summary>Brings the tiles up to date with the carving obstacles and assembles the mesh.</summary>
-    public NavMeshData Build(IReadOnlyList<NavObstacle> obstacles, float radius)
+    /// <summary>Brings the tiles up to date with the carving obstacles and assembles the mesh. It touches nothing
+    /// but this builder and <paramref name="obstacles"/>, so it may run on another thread while the scene plays.
+    /// A tile whose cut fails keeps its former triangles, with a line in <see cref="Warnings"/>.</summary>
+    public NavMeshData Build(ObstacleSnapshot obstacles, float radius)
     {
         LastRebuiltTiles = 0;
         if (!_hasSurfaceArea) return NavMeshData.Empty;
@@ -213,20 +214,36 @@ internal sealed class NavMeshBuilder
             tile.Dirty = false;
             if (tile.Faces.Count == 0) continue;
             if (Remembered(tile)) continue;
-            Triangulate(tile);
+            try { Triangulate(tile); }
+            catch (Exception e)
+            {
+                Warnings.Add($"Walkable mesh: the tile at ({tile.Area.MinX:0.#}, {tile.Area.MinY:0.#}) kept its former triangles ({e.GetType().Name}: {e.Message}).");
+                continue;
+            }
             LastRebuiltTiles++;
         }
         return Assemble();
     }
 
-    private void UpdateHoles(IReadOnlyList<NavObstacle> obstacles, float radius)
+    /// <summary>Lines for the log, written by a build (which may run off the main thread); the caller logs and clears them.</summary>
+    public List<string> Warnings { get; } = [];
+
+    /// <summary>Forgets every hole and marks every tile for a new cut: after a build that failed half-way, the next
+    /// one makes all of the tiles agree with the obstacles again.</summary>
+    public void ForgetHoles()
+    {
+        _holes.Clear();
+        // What the tiles remember stays good: each memory is named by the holes it was cut with.
+        foreach (var tile in _tiles) tile.Dirty = true;
+    }
+
+    private void UpdateHoles(ObstacleSnapshot obstacles, float radius)
     {
         foreach (var hole in _holes.Values) hole.Seen = false;
         for (int i = 0; i < obstacles.Count; i++)
         {
-            var o = obstacles[i];
-            if (!o.IsCarvingMesh) continue;
-            var corners = o.CarvedCorners;
+            var o = obstacles.Obstacle(i);
+            var corners = obstacles.Corners(i);
             if (_holes.TryGetValue(o, out var known))
             {
                 known.Seen = true;
@@ -242,19 +259,22 @@ internal sealed class NavMeshBuilder
             }
             corners.CopyTo(known.Corners);
             known.Key = HoleKey(o, corners);
-            known.Fixed = !o.CarveOnlyStationary;
+            known.Fixed = obstacles.IsFixed(i);
             known.Cuts = true;
             MarkTiles(known.Shape.EnvelopeInternal);
         }
-        _gone.Clear();
-        foreach (var (o, hole) in _holes)
+        foreach (var hole in _holes.Values)
         {
             if (hole.Seen || !hole.Cuts) continue;
             hole.Cuts = false;
             MarkTiles(hole.Shape.EnvelopeInternal);
-            if (!o.IsActiveAndEnabled && o.IsDestroyed) _gone.Add(o);
         }
-        foreach (var o in _gone) _holes.Remove(o);
+        // A shape is kept for an obstacle that may cut again; one that left the scene's list goes.
+        for (int i = 0; i < obstacles.RemovedCount; i++)
+        {
+            var o = obstacles.Removed(i);
+            if (_holes.TryGetValue(o, out var hole) && !hole.Seen) _holes.Remove(o);
+        }
     }
 
     private Geometry HoleShape(ReadOnlySpan<Vector3> corners, float radius)
@@ -407,7 +427,7 @@ internal sealed class NavMeshBuilder
         }
     }
 
-    private static Geometry? TriangulateFace(Polygon face)
+    private Geometry? TriangulateFace(Polygon face)
     {
         // Ear clipping first: the Delaunay improvement costs several times the clipping (measured), and the funnel
         // makes straight paths over thin triangles just as well.
@@ -417,7 +437,7 @@ internal sealed class NavMeshBuilder
             try { return ConstrainedDelaunayTriangulator.Triangulate(face); }
             catch (Exception e)
             {
-                DebugLog.Warning($"Walkable mesh: a face was left out ({e.Message}).");
+                Warnings.Add($"Walkable mesh: a face was left out ({e.Message}).");
                 return null;
             }
         }
