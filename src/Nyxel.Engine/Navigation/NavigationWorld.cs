@@ -76,7 +76,9 @@ public sealed class NavigationWorld : SceneModule
         }
     }
 
-    /// <summary>The number of triangles of the mesh (building it if out of date).</summary>
+    /// <summary>The number of triangle slots of the mesh (building it if out of date): the indices
+    /// <see cref="GetTriangle"/> takes. Each tile keeps spare slots for its changes; a spare slot is an empty
+    /// triangle (three equal corners) that no path or lookup reaches.</summary>
     public int TriangleCount => EnsureBuilt().TriangleCount;
 
     /// <summary>True when a change waits for the next rebuild.</summary>
@@ -88,7 +90,7 @@ public sealed class NavigationWorld : SceneModule
     /// <summary>Tiles the walkable area is cut into.</summary>
     public int TileCount => _builder.TileCount;
 
-    /// <summary>The corners of triangle <paramref name="index"/> (for overlays and tests).</summary>
+    /// <summary>The corners of triangle <paramref name="index"/> (for overlays and tests); all three equal for a spare slot.</summary>
     /// <exception cref="ArgumentOutOfRangeException"><paramref name="index"/> is not a triangle.</exception>
     public void GetTriangle(int index, out Vector3 a, out Vector3 b, out Vector3 c)
     {
