@@ -8,7 +8,8 @@ namespace Nyxel.Bench;
 
 /// <summary>Prints what one obstacle's change costs the walkable mesh at one, four and sixteen buildings: moved to a
 /// pose the mesh has not seen (its tiles are cut again), and switched to and fro (its tiles remember both states);
-/// each built as play builds it (on the worker, swapped in by the main thread) and as a query between frames does.</summary>
+/// each built as play builds it (handed over at a frame's end: put together at once from what the tiles remember, or
+/// cut on the worker; swapped in at the next frame's start) and as a query between frames does.</summary>
 public static class Rebuilds
 {
     public static void Run()
@@ -64,6 +65,7 @@ public static class Rebuilds
         const int runs = 20;
         double build = 0, buildWorst = 0, busy = 0, busyWorst = 0, wait = 0, waitWorst = 0;
         long buildBytes = 0, mainBytes = 0;
+        int offThread = 0;
         change();
         world.Rebuild();
         for (int i = 0; i < runs; i++)
@@ -81,7 +83,7 @@ public static class Rebuilds
             world.FinishBuild();
             double swap = Stopwatch.GetElapsedTime(swapStart).TotalMilliseconds;
             mainBytes = Math.Max(mainBytes, GC.GetAllocatedBytesForCurrentThread() - before);
-            if (!world.LastBuildOffThread) throw new InvalidOperationException("The rebuild ran on the main thread.");
+            if (world.LastBuildOffThread) offThread++;
             build += world.LastBuildMilliseconds;
             buildWorst = Math.Max(buildWorst, world.LastBuildMilliseconds);
             buildBytes = Math.Max(buildBytes, world.LastBuildBytes);
@@ -97,7 +99,8 @@ public static class Rebuilds
             }
         }
         const int half = runs / 2;
-        return $"worker {build / runs:0.000} ms (worst {buildWorst:0.000}), at most {buildBytes / 1024.0:0.0} KB; " +
+        string where = offThread == runs ? "worker" : offThread == 0 ? "put together at the hand-over" : $"worker {offThread} of {runs}";
+        return $"{where} {build / runs:0.000} ms (worst {buildWorst:0.000}), at most {buildBytes / 1024.0:0.0} KB; " +
                $"main thread {busy / half:0.000} ms (worst {busyWorst:0.000}) with a frame between, " +
                $"{wait / half:0.000} ms (worst {waitWorst:0.000}) when the next frame starts at once, at most {mainBytes} B";
     }

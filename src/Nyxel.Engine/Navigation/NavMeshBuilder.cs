@@ -39,10 +39,13 @@ internal sealed class NavMeshBuilder
     private Tile[] _tiles = [];
     // Every tile's current mesh, for the assembly.
     private NavTileMesh[] _meshes = [];
+    private NavTileMesh[] _probeMeshes = [];
     // The mesh last handed out (which queries may be reading) and the one before it (free to be patched).
     private NavMeshData? _front;
     private NavMeshData? _back;
     private bool _hasSurfaceArea;
+    // Every tile waits for a cut (new surfaces, or holes forgotten), until the next build.
+    private bool _allDirty = true;
     private double _gridX;
     private double _gridZ;
     private int _tilesX;
@@ -62,7 +65,20 @@ internal sealed class NavMeshBuilder
     private sealed class Hole(Geometry shape)
     {
         public readonly Vector3[] Corners = new Vector3[8];
-        public Geometry Shape = shape;
+        private Geometry _shape = shape;
+
+        public Geometry Shape
+        {
+            get => _shape;
+            set
+            {
+                _shape = value;
+                Bounds = value.EnvelopeInternal;
+            }
+        }
+
+        // The shape's bounds, kept: the geometry hands out a new copy of them at each asking.
+        public Envelope Bounds { get; private set; } = shape.EnvelopeInternal;
         public bool Cuts;
         public bool Seen;
         // Cut at once wherever it stands (furniture), as against only at rest (a door's leaf): such holes seldom
@@ -70,6 +86,8 @@ internal sealed class NavMeshBuilder
         public bool Fixed;
         // Names the obstacle at this pose, for the tiles' memory of what they were cut by.
         public ulong Key;
+        // Whether it cuts in the state a probe (CanBuildFromMemory) looks at.
+        public bool Probe;
     }
 
     private sealed class Tile(Envelope area)
@@ -102,8 +120,10 @@ internal sealed class NavMeshBuilder
         _holes.Clear();
         _tiles = [];
         _meshes = [];
+        _probeMeshes = [];
         _front = _back = null;
         _hasSurfaceArea = false;
+        _allDirty = true;
         var grouped = new List<List<Geometry>>();
         foreach (var s in surfaces)
         {
@@ -150,6 +170,7 @@ internal sealed class NavMeshBuilder
         (_gridX, _gridZ, _tilesX, _tilesZ) = (x0, z0, nx, nz);
         _tiles = new Tile[nx * nz];
         _meshes = new NavTileMesh[nx * nz];
+        _probeMeshes = new NavTileMesh[nx * nz];
         Array.Fill(_meshes, NavTileMesh.Empty);
         for (int z = 0; z < nz; z++)
             for (int x = 0; x < nx; x++)
@@ -222,7 +243,54 @@ internal sealed class NavMeshBuilder
             }
             LastRebuiltTiles++;
         }
+        _allDirty = false;
         return Assemble();
+    }
+
+    /// <summary>True when building <paramref name="obstacles"/> would need no new cut: every obstacle stands where it
+    /// stood when its shape was made, every tile the change touches remembers its mesh for the new holes, and the
+    /// free mesh has room for them. Such a build allocates nothing and takes a few microseconds.</summary>
+    public bool CanBuildFromMemory(ObstacleSnapshot obstacles)
+    {
+        if (!_hasSurfaceArea || _allDirty) return false;
+        foreach (var hole in _holes.Values) hole.Probe = false;
+        for (int i = 0; i < obstacles.Count; i++)
+        {
+            if (!_holes.TryGetValue(obstacles.Obstacle(i), out var hole) || !obstacles.Corners(i).SequenceEqual(hole.Corners)) return false;
+            hole.Probe = true;
+        }
+        if (_back is null) return false;
+        for (int i = 0; i < _tiles.Length; i++) _probeMeshes[i] = _tiles[i].Mesh;
+        foreach (var hole in _holes.Values)
+        {
+            if (hole.Probe == hole.Cuts) continue;
+            TileRange(hole.Bounds, out int x0, out int x1, out int z0, out int z1);
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++)
+                {
+                    int index = z * _tilesX + x;
+                    var tile = _tiles[index];
+                    if (tile.Faces.Count == 0 || !tile.Area.Intersects(hole.Bounds)) continue;
+                    if (RememberedFor(tile, ProbeKey(tile)) is not { } mesh) return false;
+                    _probeMeshes[index] = mesh;
+                }
+        }
+        return _back.CanPatch(_probeMeshes);
+    }
+
+    private ulong ProbeKey(Tile tile)
+    {
+        ulong key = 0;
+        foreach (var hole in _holes.Values)
+            if (hole.Probe && hole.Bounds.Intersects(tile.Area)) key += hole.Key;
+        return key;
+    }
+
+    private static NavTileMesh? RememberedFor(Tile tile, ulong key)
+    {
+        foreach (var mesh in tile.Remembered)
+            if (mesh.Key == key) return mesh;
+        return null;
     }
 
     /// <summary>Lines for the log, written by a build (which may run off the main thread); the caller logs and clears them.</summary>
@@ -233,6 +301,7 @@ internal sealed class NavMeshBuilder
     public void ForgetHoles()
     {
         _holes.Clear();
+        _allDirty = true;
         // A patch that failed half-way may have left the free mesh half patched.
         _back = null;
         // What the tiles remember stays good: each memory is named by the holes it was cut with.
@@ -251,7 +320,7 @@ internal sealed class NavMeshBuilder
                 known.Seen = true;
                 bool samePose = corners.SequenceEqual(known.Corners);
                 if (samePose && known.Cuts) continue;
-                if (known.Cuts) MarkTiles(known.Shape.EnvelopeInternal);
+                if (known.Cuts) MarkTiles(known.Bounds);
                 if (!samePose) known.Shape = HoleShape(corners, radius);
             }
             else
@@ -263,13 +332,13 @@ internal sealed class NavMeshBuilder
             known.Key = HoleKey(o, corners);
             known.Fixed = obstacles.IsFixed(i);
             known.Cuts = true;
-            MarkTiles(known.Shape.EnvelopeInternal);
+            MarkTiles(known.Bounds);
         }
         foreach (var hole in _holes.Values)
         {
             if (hole.Seen || !hole.Cuts) continue;
             hole.Cuts = false;
-            MarkTiles(hole.Shape.EnvelopeInternal);
+            MarkTiles(hole.Bounds);
         }
         // A shape is kept for an obstacle that may cut again; one that left the scene's list goes.
         for (int i = 0; i < obstacles.RemovedCount; i++)
@@ -300,10 +369,7 @@ internal sealed class NavMeshBuilder
 
     private void MarkTiles(Envelope area)
     {
-        int x0 = Math.Clamp((int)Math.Floor((area.MinX - _gridX) / TileSize), 0, _tilesX - 1);
-        int x1 = Math.Clamp((int)Math.Floor((area.MaxX - _gridX) / TileSize), 0, _tilesX - 1);
-        int z0 = Math.Clamp((int)Math.Floor((area.MinY - _gridZ) / TileSize), 0, _tilesZ - 1);
-        int z1 = Math.Clamp((int)Math.Floor((area.MaxY - _gridZ) / TileSize), 0, _tilesZ - 1);
+        TileRange(area, out int x0, out int x1, out int z0, out int z1);
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
             {
@@ -312,12 +378,20 @@ internal sealed class NavMeshBuilder
             }
     }
 
+    private void TileRange(Envelope area, out int x0, out int x1, out int z0, out int z1)
+    {
+        x0 = Math.Clamp((int)Math.Floor((area.MinX - _gridX) / TileSize), 0, _tilesX - 1);
+        x1 = Math.Clamp((int)Math.Floor((area.MaxX - _gridX) / TileSize), 0, _tilesX - 1);
+        z0 = Math.Clamp((int)Math.Floor((area.MinY - _gridZ) / TileSize), 0, _tilesZ - 1);
+        z1 = Math.Clamp((int)Math.Floor((area.MaxY - _gridZ) / TileSize), 0, _tilesZ - 1);
+    }
+
     // The holes that cut a tile, summed: the same holes give the same key, in whatever order they are met.
     private ulong CutKey(Tile tile)
     {
         ulong key = 0;
         foreach (var hole in _holes.Values)
-            if (hole.Cuts && hole.Shape.EnvelopeInternal.Intersects(tile.Area)) key += hole.Key;
+            if (hole.Cuts && hole.Bounds.Intersects(tile.Area)) key += hole.Key;
         return key;
     }
 
@@ -345,7 +419,7 @@ internal sealed class NavMeshBuilder
         key = 0;
         foreach (var hole in _holes.Values)
         {
-            if (!hole.Cuts || hole.Fixed != fixedHoles || !hole.Shape.EnvelopeInternal.Intersects(tile.Area)) continue;
+            if (!hole.Cuts || hole.Fixed != fixedHoles || !hole.Bounds.Intersects(tile.Area)) continue;
             _touching.Add(hole.Shape);
             key += hole.Key;
         }

@@ -79,20 +79,11 @@ internal sealed class NavMeshData
     /// <summary>Triangles that the tiles use.</summary>
     public int UsedTriangleCount { get; private set; }
 
-    /// <summary>Whether this mesh has the tile layout of the given grid.</summary>
-    public bool HasLayout(float x0, float z0, int tilesX, int tilesZ) =>
-        _x0 == x0 && _z0 == z0 && _tilesX == tilesX && _tilesZ == tilesZ;
-
     /// <summary>Brings every tile to <paramref name="meshes"/>: the tiles that changed are copied into their slots and
     /// relinked with their neighbours. Returns false, changing nothing, when a tile's mesh outgrows its room.</summary>
     public bool TryPatch(NavTileMesh[] meshes)
     {
-        for (int t = 0; t < _installed.Length; t++)
-        {
-            var m = meshes[t];
-            if (ReferenceEquals(m, _installed[t])) continue;
-            if (m.TriangleCount > _triangleRoom[t] || m.Vertices.Length > _vertexRoom[t]) return false;
-        }
+        if (!CanPatch(meshes)) return false;
         int changed = 0;
         for (int t = 0; t < _installed.Length; t++)
         {
@@ -101,6 +92,19 @@ internal sealed class NavMeshData
             _changed[changed++] = t;
         }
         for (int i = 0; i < changed; i++) LinkSides(_changed[i]);
+        return true;
+    }
+
+    /// <summary>Whether every tile's mesh of <paramref name="meshes"/> fits its room here.</summary>
+    public bool CanPatch(NavTileMesh[] meshes)
+    {
+        if (meshes.Length != _installed.Length) return false;
+        for (int t = 0; t < _installed.Length; t++)
+        {
+            var m = meshes[t];
+            if (ReferenceEquals(m, _installed[t])) continue;
+            if (m.TriangleCount > _triangleRoom[t] || m.Vertices.Length > _vertexRoom[t]) return false;
+        }
         return true;
     }
 

@@ -8,12 +8,13 @@ namespace Nyxel.Engine.Navigation;
 /// The scene's walkable mesh and its queries. The mesh is built from the enabled <see cref="NavSurface"/>s minus the
 /// <see cref="NavObstacle"/>s that carve, eroded by the agent radius. A change of surfaces or radius remakes the whole
 /// mesh at the next query. A change of carving obstacles re-triangulates only the tiles of the mesh it touches: made
-/// during a frame, it is built on a worker thread from a snapshot taken at the end of that frame (once the obstacles'
-/// poses are final) and swapped in at the start of the next, waiting for the worker if it has not finished, so
-/// queries never see a half-built mesh and the frame in which the mesh changes does not depend on timing; until the
-/// swap, queries see the mesh as it was. Made between frames (a test, the load), it is built at the next query.
-/// Get it with <c>scene.GetModule&lt;NavigationWorld&gt;()</c>. Queries, and the frames that hand a rebuild to the
-/// worker and swap it in, allocate nothing on the main thread in steady state.
+/// during a frame, it is handed over at the end of that frame (once the obstacles' poses are final) and swapped in
+/// at the start of the next. The hand-over puts the mesh together at once when the tiles remember every piece it
+/// takes, and otherwise gives a snapshot to a worker thread, which the next frame's start waits for if it has not
+/// finished; so queries never see a half-built mesh and the frame in which the mesh changes does not depend on
+/// timing. Until the swap, queries see the mesh as it was. Made between frames (a test, the load), a change is built
+/// at the next query. Get it with <c>scene.GetModule&lt;NavigationWorld&gt;()</c>. Queries, and the frames that hand
+/// a rebuild over and swap it in, allocate nothing on the main thread in steady state.
 /// </summary>
 public sealed class NavigationWorld : SceneModule
 {
@@ -37,6 +38,12 @@ public sealed class NavigationWorld : SceneModule
     // The build in flight outlasted BuildTimeoutMilliseconds: it is no longer waited for, only looked at.
     private bool _stuck;
     private bool _changedBetweenFrames;
+    // A change built at the hand-over from what the builder remembers, waiting for the next frame's start.
+    private bool _readyByHand;
+    private NavMeshData? _ready;
+    private Exception? _readyFailure;
+    private long _readyBytes;
+    private double _readyMilliseconds;
     private int _lastRebuiltTiles;
     private float _builtRadius = -1f;
 
@@ -132,15 +139,28 @@ public sealed class NavigationWorld : SceneModule
         LastBuildMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    /// <summary>Hands the obstacles' changes to the worker, if there are any and nothing else waits: the end of a
-    /// frame does this (see <see cref="OnAfterLate"/>). Returns true when a build was started.</summary>
+    /// <summary>Hands the obstacles' changes over for the start of the next frame, if there are any and nothing else
+    /// waits: the end of a frame does this (see <see cref="OnAfterLate"/>). A change that needs no new cut (every
+    /// shape and tile mesh it takes is remembered: a door swung back to a pose it has had) is built here at once, which
+    /// allocates nothing and takes microseconds; any other goes to the worker. Returns true when a build was started.</summary>
     internal bool BeginRebuild()
     {
         if (!_obstaclesDirty || _inFlight || _dirty || NeedsFullBuild()) return false;
         TakeSnapshot();
+        _inFlight = true;
+        if (_builder.CanBuildFromMemory(_snapshot))
+        {
+            long start = Stopwatch.GetTimestamp();
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            _readyByHand = true;
+            try { _ready = _builder.Build(_snapshot, _builtRadius); }
+            catch (Exception e) { _readyFailure = e; }
+            _readyBytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            _readyMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            return true;
+        }
         _worker ??= new NavMeshWorker();
         _worker.Start(_builder, _snapshot, _builtRadius, _finder.Capacity, BeforeWorkerBuild);
-        _inFlight = true;
         return true;
     }
 
@@ -149,6 +169,16 @@ public sealed class NavigationWorld : SceneModule
     internal void FinishBuild()
     {
         if (!_inFlight) return;
+        if (_readyByHand)
+        {
+            var (ready, failure) = (_ready, _readyFailure);
+            (_ready, _readyFailure, _readyByHand) = (null, null, false);
+            _inFlight = false;
+            Swap(ready, failure, null, _builder.LastRebuiltTiles, offThread: false);
+            LastBuildBytes = _readyBytes;
+            LastBuildMilliseconds = _readyMilliseconds;
+            return;
+        }
         var worker = _worker!;
         if (_stuck)
         {
@@ -366,6 +396,7 @@ public sealed class NavigationWorld : SceneModule
         _worker?.Dispose();
         _worker = null;
         _inFlight = false;
+        (_ready, _readyFailure, _readyByHand) = (null, null, false);
         _surfaces.Clear();
         _obstacles.Clear();
         _removed.Clear();

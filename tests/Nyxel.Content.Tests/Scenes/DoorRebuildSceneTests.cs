@@ -170,7 +170,10 @@ public sealed class DoorRebuildSceneTests
             rig.Face(near, FloorMiddle(leaf));
             var opening = rig.StepToRebuild(ButtonNames.Interact);
             Assert.True(door.IsOpen && leaf.IsCarvingMesh);
-            Assert.True(rig.World.LastBuildOffThread);
+            // The first open pose is cut on the worker; later ones are the tiles' remembered meshes, put together at
+            // the hand-over without allocating at all.
+            Assert.Equal(round == 0, rig.World.LastBuildOffThread);
+            if (round > 0) Assert.Equal(0, rig.World.LastBuildBytes);
             Assert.InRange(rig.World.LastRebuiltTiles, 0, 4);
             var openMiddle = FloorMiddle(leaf);
             Assert.False(rig.Walkable(openMiddle), "the open leaf's place is cut out");
@@ -179,7 +182,8 @@ public sealed class DoorRebuildSceneTests
             rig.Face(far, openMiddle);
             var closing = rig.StepToRebuild(ButtonNames.Interact);
             Assert.False(door.IsOpen || leaf.IsCarvingMesh);
-            Assert.True(rig.World.LastBuildOffThread);
+            Assert.False(rig.World.LastBuildOffThread);
+            Assert.Equal(0, rig.World.LastBuildBytes);
             Assert.True(rig.Walkable(openMiddle), "the closed leaf frees its open place");
             Assert.Equal(NavPathStatus.Complete, rig.EnemyPath(front, back));
             // The leaf comes to rest only after its swing: the change's frame is some frames before the swap.

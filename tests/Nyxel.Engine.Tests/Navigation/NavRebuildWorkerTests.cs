@@ -5,7 +5,8 @@ using Nyxel.Engine.Navigation;
 
 namespace Nyxel.Engine.Tests.Navigation;
 
-/// <summary>Obstacle changes made in play are built on the worker and swapped in at the next frame's start.</summary>
+/// <summary>Obstacle changes made in play are swapped in at the next frame's start: built at the hand-over when the
+/// builder remembers every piece they take, else on the worker.</summary>
 public class NavRebuildWorkerTests
 {
     private static readonly Vector3 From = new(1, 0, 1);
@@ -17,15 +18,17 @@ public class NavRebuildWorkerTests
     {
         public NavObstacle Crate = null!;
         public bool Switch;
+        public Vector3 Move;
         public NavPathStatus SameFrame;
         public int SameFrameVersion;
         private readonly NavPath _path = new();
 
         protected internal override void OnFrame()
         {
-            if (!Switch) return;
-            Switch = false;
-            Crate.Carving = !Crate.Carving;
+            if (!Switch && Move == Vector3.Zero) return;
+            if (Switch) Crate.Carving = !Crate.Carving;
+            Crate.Transform.Position += Move;
+            (Switch, Move) = (false, Vector3.Zero);
             var world = Scene.GetModule<NavigationWorld>();
             world.CalculatePath(From, To, _path);
             SameFrame = _path.Status;
@@ -65,10 +68,11 @@ public class NavRebuildWorkerTests
             return path.Status;
         }
 
-        /// <summary>Switches the crate in the next frame; the bytes that frame and the one after allocated here.</summary>
-        public (long Change, long Swap) SwitchAndStep()
+        /// <summary>Switches (or moves) the crate in the next frame; the bytes that frame and the one after allocated here.</summary>
+        public (long Change, long Swap) SwitchAndStep(Vector3 move = default)
         {
-            Switcher.Switch = true;
+            Switcher.Switch = move == Vector3.Zero;
+            Switcher.Move = move;
             long a = GC.GetAllocatedBytesForCurrentThread();
             Host.Step();
             long b = GC.GetAllocatedBytesForCurrentThread();
@@ -78,7 +82,7 @@ public class NavRebuildWorkerTests
     }
 
     [Fact]
-    public void A_change_in_a_frame_is_seen_from_the_next_frame_on_built_off_the_main_thread_with_nothing_allocated_there()
+    public void A_change_in_a_frame_is_seen_from_the_next_frame_on_and_its_frames_allocate_nothing_on_the_main_thread()
     {
         var c = new Corridor();
         using var host = c.Host;
@@ -86,6 +90,7 @@ public class NavRebuildWorkerTests
 
         // Both states once, so that the tiles know them and everything has run.
         c.SwitchAndStep();
+        Assert.True(c.World.LastBuildOffThread, "a first cut is made on the worker");
         c.SwitchAndStep();
         for (int i = 0; i < 3; i++)
         {
@@ -94,7 +99,8 @@ public class NavRebuildWorkerTests
             Assert.Equal(NavPathStatus.Complete, c.Switcher.SameFrame);
             Assert.Equal(version, c.Switcher.SameFrameVersion);
             Assert.Equal(version + 1, c.World.Version);
-            Assert.True(c.World.LastBuildOffThread);
+            Assert.False(c.World.LastBuildOffThread, "a state the tiles remember is put together at the hand-over");
+            Assert.Equal(0, c.World.LastBuildBytes);
             Assert.Equal(NavPathStatus.Partial, c.Status());
 
             var freed = c.SwitchAndStep();
@@ -103,6 +109,19 @@ public class NavRebuildWorkerTests
             Assert.Equal(NavPathStatus.Complete, c.Status());
             Assert.Equal((0L, 0L), cut);
             Assert.Equal((0L, 0L), freed);
+        }
+
+        // Cutting where it never stood is the worker's: the main thread still allocates nothing.
+        c.SwitchAndStep();
+        for (int i = 0; i < 3; i++)
+        {
+            int version = c.World.Version;
+            var moved = c.SwitchAndStep(new Vector3(0f, 0f, i % 2 == 0 ? 0.4f : -0.3f));
+            Assert.Equal(version + 1, c.World.Version);
+            Assert.True(c.World.LastBuildOffThread);
+            Assert.True(c.World.LastBuildBytes > 0, "the worker's cut allocates, off the main thread");
+            Assert.Equal((0L, 0L), moved);
+            Assert.Equal(NavPathStatus.Partial, c.Status());
         }
         Assert.Equal(0, host.Log.Count(LogLevel.Error));
     }
