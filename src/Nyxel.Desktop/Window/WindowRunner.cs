@@ -49,7 +49,11 @@ public static class WindowRunner
     public static int Run(ProgramOptions options, Func<Scene> scene) => Run(options, scene, out _);
 
     /// <summary>As <see cref="Run(ProgramOptions, Func{Scene})"/>, also giving the run's measures.</summary>
-    public static int Run(ProgramOptions options, Func<Scene> scene, out WindowRunStats stats)
+    public static int Run(ProgramOptions options, Func<Scene> scene, out WindowRunStats stats) => Run(options, scene, out stats, null);
+
+    /// <summary>As <see cref="Run(ProgramOptions, Func{Scene}, out WindowRunStats)"/>, telling <paramref name="recorder"/>
+    /// what every frame draws.</summary>
+    internal static int Run(ProgramOptions options, Func<Scene> scene, out WindowRunStats stats, IDrawRecorder? recorder)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(scene);
@@ -66,11 +70,7 @@ public static class WindowRunner
         InputState.Reset();
         if (options.Seed is { } seed) GlobalRandom.Seed(seed);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Multisampling where the device offers it: the request is a hint, and a display without multisampled
-        // framebuffers gives a window without.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(WindowFlags(options.TargetFps));
         try
         {
             Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), "Nyxel");
@@ -93,7 +93,7 @@ public static class WindowRunner
         int exitCode = 0;
         try
         {
-            renderer = new RaylibRenderer();
+            renderer = new RaylibRenderer { Recorder = recorder };
             var input = new DesktopInput();
             // A click on an on-screen element (a button, a screen that covers the view) presses it; only a click on
             // the bare look area captures the cursor.
@@ -161,6 +161,12 @@ public static class WindowRunner
         }
         return exitCode;
     }
+
+    /// <summary>The window's flags: resizable, multisampled where the device offers it (the request is a hint, and a
+    /// display without multisampled framebuffers gives a window without), and synchronised with the display unless the
+    /// frame rate is uncapped.</summary>
+    internal static ConfigFlags WindowFlags(int targetFps) =>
+        ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (targetFps > 0 ? ConfigFlags.VSyncHint : 0);
 
     private static WindowRunStats RunFrames(GameLoop loop, RaylibRenderer renderer, ProgramOptions options, RunStats report, ScriptedPlay? play)
     {
