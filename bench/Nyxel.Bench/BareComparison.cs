@@ -5,9 +5,9 @@ namespace Nyxel.Bench;
 
 /// <summary>
 /// The window's frame rate against a bare raylib program that draws the same frames' meshes with the same lighting
-/// program: a scripted game is played once in the window to record what the renderer submits, then the window (the
-/// same scripted game) and the bare program (that recording) run in turns, uncapped, and the medians are compared.
-/// Needs a display.
+/// program. In each round a scripted game plays in the window, uncapped; after each of its frames the bare program
+/// draws what that frame submitted, in the same window, so both meet the same machine from moment to moment. Each
+/// side's frame rate counts its own frames' time after the warm-up. Needs a display.
 /// </summary>
 public static class BareComparison
 {
@@ -17,40 +17,51 @@ public static class BareComparison
         {
             Scene = 1, Play = true, Seed = 1, Difficulty = "Normal", Frames = frames, TargetFps = 0, TargetFpsGiven = true,
         };
-        var recording = new DrawRecording();
-        int code = WindowRunner.Run(options, () => PlayScene.Create(1), out var recorded, recording);
-        if (code != 0)
-        {
-            Console.WriteLine($"The window did not run (exit {code}).");
-            return;
-        }
-        Console.WriteLine($"Recorded {recording.Frames.Count} frames of a scripted game, {recording.DrawsPerFrame:0.0} meshes a frame; " +
-            $"{options.Width}x{options.Height}, uncapped, {WindowRunner.WarmUpFrames} warm-up frames left out");
+        Console.WriteLine($"A scripted game on Normal, {frames} frames a round at {options.Width}x{options.Height}, uncapped; " +
+            $"the first {WindowRunner.WarmUpFrames} frames and the last are left out");
         var ours = new double[rounds];
         var bare = new double[rounds];
         for (int round = 0; round < rounds; round++)
         {
-            // Alternate which goes first, so that a machine growing busier or quieter weighs on both alike.
-            if (round % 2 == 0)
+            var recording = new DrawRecording();
+            BareProgram? program = null;
+            double bareSeconds = 0;
+            int bareFrames = 0;
+            var hooks = new WindowHooks
             {
-                ours[round] = Window(options);
-                bare[round] = BareProgram.Run(recording, options.Width, options.Height, WindowRunner.WarmUpFrames);
-            }
-            else
+                Recorder = recording,
+                BetweenFrames = done =>
+                {
+                    // The same frames as the window's measure: after the warm-up, before the last.
+                    if (done >= frames) return;
+                    program ??= new BareProgram();
+                    double seconds = program.DrawFrame(recording);
+                    if (done > WindowRunner.WarmUpFrames)
+                    {
+                        bareSeconds += seconds;
+                        bareFrames++;
+                    }
+                    if (done == frames - 1)
+                    {
+                        program.Dispose();
+                        program = null;
+                    }
+                },
+            };
+            // A window closed early took the bare program's copies with it.
+            int code = WindowRunner.Run(options, () => PlayScene.Create(1), out var stats, hooks);
+            if (code != 0 || stats.MeasuredFrames == 0)
             {
-                bare[round] = BareProgram.Run(recording, options.Width, options.Height, WindowRunner.WarmUpFrames);
-                ours[round] = Window(options);
+                Console.WriteLine($"The window did not run (exit {code}).");
+                return;
             }
-            Console.WriteLine($"  round {round + 1}: window {ours[round]:0.0} fps, bare {bare[round]:0.0} fps, ratio {bare[round] / ours[round]:0.000}");
+            ours[round] = stats.FramesPerSecond;
+            bare[round] = bareFrames / Math.Max(bareSeconds, 1e-9);
+            Console.WriteLine($"  round {round + 1}: window {ours[round]:0.0} fps, bare {bare[round]:0.0} fps, ratio {bare[round] / ours[round]:0.000} " +
+                $"({recording.TotalDraws / (double)stats.Frames:0.0} meshes a frame)");
         }
         double o = Median(ours), b = Median(bare);
         Console.WriteLine($"Median of {rounds} rounds: window {o:0.0} fps, bare {b:0.0} fps; the window is {b / o:0.000} times slower");
-    }
-
-    private static double Window(ProgramOptions options)
-    {
-        WindowRunner.Run(options, () => PlayScene.Create(1), out var stats);
-        return stats.FramesPerSecond;
     }
 
     private static double Median(double[] values)

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using Nyxel.Desktop.Rendering;
-using Nyxel.Desktop.Window;
 using Raylib_cs;
 using EngineMesh = Nyxel.Engine.Rendering.Mesh;
 using EngineTexture = Nyxel.Engine.Rendering.Texture;
@@ -11,11 +10,12 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Nyxel.Bench;
 
 /// <summary>
-/// A bare raylib program: a window of the game's size and flags that draws a recording's frames (the same meshes,
-/// textures, matrices and lighting program the window's renderer submitted) with plain raylib calls and nothing else:
-/// no scene, no simulation, no interface, no sound. Its frame rate is what drawing those frames costs here.
+/// A bare raylib program inside the game's window: it draws a frame the renderer recorded (the same meshes, textures,
+/// matrices and lighting program) with plain raylib calls and nothing else: no scene, no simulation, no interface, no
+/// sound. Its meshes and textures are its own copies on the card. Create it once the window is open; dispose it
+/// before the window closes.
 /// </summary>
-internal static unsafe class BareProgram
+internal sealed unsafe class BareProgram : IDisposable
 {
     private struct Draw
     {
@@ -27,87 +27,75 @@ internal static unsafe class BareProgram
         public Matrix4x4 Model;
     }
 
-    /// <summary>Draws every recorded frame once and returns the frame rate after <paramref name="warmUpFrames"/>, timed
-    /// as the window runner times its own frames.</summary>
-    public static double Run(DrawRecording recording, int width, int height, int warmUpFrames)
+    private readonly Dictionary<EngineMesh, RlMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineTexture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly LitProgram _program = new();
+    private readonly LitFrame _lit = new();
+    private readonly Texture2D _white;
+    private Material _material;
+    private Draw[] _draws = new Draw[1024];
+
+    public BareProgram()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(WindowRunner.WindowFlags(0));
-        Raylib.InitWindow(width, height, "Nyxel bare");
-        Raylib.SetTargetFPS(0);
-        var meshes = new Dictionary<EngineMesh, RlMesh>(ReferenceEqualityComparer.Instance);
-        var textures = new Dictionary<EngineTexture, Texture2D>(ReferenceEqualityComparer.Instance);
-        var program = new LitProgram();
-        var material = Raylib.LoadMaterialDefault();
-        try
-        {
-            material.Shader = program.Shader;
-            var white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            // Everything is on the card, and every draw resolved, before the first frame.
-            var draws = new Draw[recording.Draws.Count];
-            for (int i = 0; i < draws.Length; i++)
-            {
-                var d = recording.Draws[i];
-                if (!meshes.TryGetValue(d.Mesh, out var mesh)) meshes[d.Mesh] = mesh = RaylibRenderer.Upload(d.Mesh);
-                var texture = white;
-                if (d.Texture is { } t && !textures.TryGetValue(t, out texture)) textures[t] = texture = RaylibRenderer.Upload(t);
-                draws[i] = new Draw { Mesh = mesh, Texture = texture, Color = d.Color, Emissive = d.Emissive, Unlit = d.Unlit, Model = d.Model };
-            }
-            return DrawFrames(recording.Frames, draws, program, material, warmUpFrames);
-        }
-        finally
-        {
-            foreach (var m in meshes.Values) Raylib.UnloadMesh(m);
-            foreach (var t in textures.Values) Raylib.UnloadTexture(t);
-            Raylib.MemFree(material.Maps);
-            program.Dispose();
-            Raylib.CloseWindow();
-        }
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _program.Shader;
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
-    private static double DrawFrames(List<DrawRecording.Frame> frames, Draw[] draws, LitProgram program, Material material, int warmUpFrames)
+    /// <summary>Draws the recorded frame and returns the seconds it took, from the start of the frame to the end of its
+    /// swap; what it has not drawn before is put on the card first, outside that time.</summary>
+    public double DrawFrame(DrawRecording frame)
     {
-        long start = 0, end = 0;
-        int measured = 0;
-        for (int f = 0; f < frames.Count; f++)
+        int count = frame.Draws.Count;
+        if (_draws.Length < count) _draws = new Draw[Math.Max(count, _draws.Length * 2)];
+        for (int i = 0; i < count; i++)
         {
-            var frame = frames[f];
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(frame.Background);
-            if (frame.HasView)
-            {
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.MatrixMode(MatrixMode.Projection);
-                Rlgl.PushMatrix();
-                Rlgl.LoadIdentity();
-                Rlgl.MultMatrixf(frame.Projection);
-                Rlgl.MatrixMode(MatrixMode.ModelView);
-                Rlgl.LoadIdentity();
-                Rlgl.MultMatrixf(frame.View);
-                Rlgl.EnableDepthTest();
-                program.SetFrame(frame.Lit);
-                for (int i = 0; i < frame.DrawCount; i++)
-                {
-                    if (i == frame.ClearDepthAt) RaylibRenderer.GlClear(RaylibRenderer.GlDepthBufferBit);
-                    ref var d = ref draws[frame.FirstDraw + i];
-                    program.SetSurface(d.Emissive, d.Unlit);
-                    material.Maps[0].Texture = d.Texture;
-                    material.Maps[0].Color = d.Color;
-                    Raylib.DrawMesh(d.Mesh, material, d.Model);
-                }
-                if (frame.ClearDepthAt == frame.DrawCount) RaylibRenderer.GlClear(RaylibRenderer.GlDepthBufferBit);
-                Raylib.EndMode3D();
-            }
-            Raylib.EndDrawing();
-            // Timed as the window runner does: from the end of the warm-up to the frame before the last.
-            int done = f + 1;
-            if (done == warmUpFrames) start = Stopwatch.GetTimestamp();
-            else if (done > warmUpFrames && done < frames.Count)
-            {
-                measured++;
-                end = Stopwatch.GetTimestamp();
-            }
+            var d = frame.Draws[i];
+            if (!_meshes.TryGetValue(d.Mesh, out var mesh)) _meshes[d.Mesh] = mesh = RaylibRenderer.Upload(d.Mesh);
+            var texture = _white;
+            if (d.Texture is { } t && !_textures.TryGetValue(t, out texture)) _textures[t] = texture = RaylibRenderer.Upload(t);
+            _draws[i] = new Draw { Mesh = mesh, Texture = texture, Color = d.Color, Emissive = d.Emissive, Unlit = d.Unlit, Model = d.Model };
         }
-        return measured == 0 ? 0 : measured / ((end - start) / (double)Stopwatch.Frequency);
+        frame.Lit.CopyTo(_lit);
+
+        long start = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(frame.Background);
+        if (frame.HasView)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.MatrixMode(MatrixMode.Projection);
+            Rlgl.PushMatrix();
+            Rlgl.LoadIdentity();
+            Rlgl.MultMatrixf(frame.ProjectionMatrix);
+            Rlgl.MatrixMode(MatrixMode.ModelView);
+            Rlgl.LoadIdentity();
+            Rlgl.MultMatrixf(frame.ViewMatrix);
+            Rlgl.EnableDepthTest();
+            _program.SetFrame(_lit);
+            for (int i = 0; i < count; i++)
+            {
+                if (i == frame.ClearDepthAt) RaylibRenderer.GlClear(RaylibRenderer.GlDepthBufferBit);
+                ref var d = ref _draws[i];
+                _program.SetSurface(d.Emissive, d.Unlit);
+                _material.Maps[0].Texture = d.Texture;
+                _material.Maps[0].Color = d.Color;
+                Raylib.DrawMesh(d.Mesh, _material, d.Model);
+            }
+            if (frame.ClearDepthAt == count) RaylibRenderer.GlClear(RaylibRenderer.GlDepthBufferBit);
+            Raylib.EndMode3D();
+        }
+        Raylib.EndDrawing();
+        return (Stopwatch.GetTimestamp() - start) / (double)Stopwatch.Frequency;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _meshes.Values) Raylib.UnloadMesh(m);
+        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        _meshes.Clear();
+        _textures.Clear();
+        Raylib.MemFree(_material.Maps);
+        _program.Dispose();
     }
 }

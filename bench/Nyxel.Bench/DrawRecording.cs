@@ -6,8 +6,9 @@ using EngineTexture = Nyxel.Engine.Rendering.Texture;
 
 namespace Nyxel.Bench;
 
-/// <summary>What the window's renderer submitted, frame by frame: the clear colour, the view and lighting, and every
-/// mesh with its surface and matrix, for the bare program to draw again.</summary>
+/// <summary>What the window's renderer submitted in its last frame: the clear colour, the view and lighting, and
+/// every mesh with its surface and matrix, for the bare program to draw again. Kept in place from frame to frame, so
+/// that recording allocates nothing once the lists have grown.</summary>
 internal sealed class DrawRecording : IDrawRecorder
 {
     public struct Draw
@@ -20,48 +21,40 @@ internal sealed class DrawRecording : IDrawRecorder
         public Matrix4x4 Model;
     }
 
-    public sealed class Frame
-    {
-        public RlColor Background;
-        public bool HasView;
-        public Matrix4x4 Projection;
-        public Matrix4x4 View;
-        public readonly LitFrame Lit = new();
-        public int FirstDraw;
-        public int DrawCount;
-        /// <summary>Draws from this index on (counted from <see cref="FirstDraw"/>) follow a depth clear; -1 for none.</summary>
-        public int ClearDepthAt = -1;
-    }
+    public RlColor Background;
+    public bool HasView;
+    public Matrix4x4 ProjectionMatrix;
+    public Matrix4x4 ViewMatrix;
+    public readonly LitFrame Lit = new();
+    /// <summary>Draws from this index on follow a depth clear; -1 for none.</summary>
+    public int ClearDepthAt = -1;
 
-    public List<Frame> Frames { get; } = new(1024);
+    public List<Draw> Draws { get; } = new(1024);
 
-    public List<Draw> Draws { get; } = new(1 << 16);
-
-    private Frame? _current;
+    /// <summary>Meshes recorded over every frame so far.</summary>
+    public long TotalDraws { get; private set; }
 
     public void BeginFrame(RlColor background)
     {
-        _current = new Frame { Background = background, FirstDraw = Draws.Count };
-        Frames.Add(_current);
+        Background = background;
+        HasView = false;
+        ClearDepthAt = -1;
+        Draws.Clear();
     }
 
     public void View(in Matrix4x4 projection, in Matrix4x4 view, LitFrame lit)
     {
-        var frame = _current!;
-        frame.HasView = true;
-        frame.Projection = projection;
-        frame.View = view;
-        lit.CopyTo(frame.Lit);
+        HasView = true;
+        ProjectionMatrix = projection;
+        ViewMatrix = view;
+        lit.CopyTo(Lit);
     }
 
     public void Mesh(EngineMesh mesh, EngineTexture? texture, RlColor color, Vector3 emissive, int unlit, in Matrix4x4 model)
     {
         Draws.Add(new Draw { Mesh = mesh, Texture = texture, Color = color, Emissive = emissive, Unlit = unlit, Model = model });
-        _current!.DrawCount++;
+        TotalDraws++;
     }
 
-    public void ClearDepth() => _current!.ClearDepthAt = _current.DrawCount;
-
-    /// <summary>Mean meshes drawn per frame.</summary>
-    public double DrawsPerFrame => Frames.Count == 0 ? 0 : Draws.Count / (double)Frames.Count;
+    public void ClearDepth() => ClearDepthAt = Draws.Count;
 }

@@ -51,9 +51,8 @@ public static class WindowRunner
     /// <summary>As <see cref="Run(ProgramOptions, Func{Scene})"/>, also giving the run's measures.</summary>
     public static int Run(ProgramOptions options, Func<Scene> scene, out WindowRunStats stats) => Run(options, scene, out stats, null);
 
-    /// <summary>As <see cref="Run(ProgramOptions, Func{Scene}, out WindowRunStats)"/>, telling <paramref name="recorder"/>
-    /// what every frame draws.</summary>
-    internal static int Run(ProgramOptions options, Func<Scene> scene, out WindowRunStats stats, IDrawRecorder? recorder)
+    /// <summary>As <see cref="Run(ProgramOptions, Func{Scene}, out WindowRunStats)"/>, with a benchmark's hooks.</summary>
+    internal static int Run(ProgramOptions options, Func<Scene> scene, out WindowRunStats stats, WindowHooks? hooks)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(scene);
@@ -93,7 +92,7 @@ public static class WindowRunner
         int exitCode = 0;
         try
         {
-            renderer = new RaylibRenderer { Recorder = recorder };
+            renderer = new RaylibRenderer { Recorder = hooks?.Recorder };
             var input = new DesktopInput();
             // A click on an on-screen element (a button, a screen that covers the view) presses it; only a click on
             // the bare look area captures the cursor.
@@ -132,7 +131,7 @@ public static class WindowRunner
             {
                 loop.LoadScene(scene());
                 Engine.Hosting.CodeWarmUp.WaitForCompletion(Program.WarmUpWait);
-                stats = RunFrames(loop, renderer, options, report, play);
+                stats = RunFrames(loop, renderer, options, report, play, hooks?.BetweenFrames);
             }
             finally
             {
@@ -168,15 +167,16 @@ public static class WindowRunner
     internal static ConfigFlags WindowFlags(int targetFps) =>
         ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (targetFps > 0 ? ConfigFlags.VSyncHint : 0);
 
-    private static WindowRunStats RunFrames(GameLoop loop, RaylibRenderer renderer, ProgramOptions options, RunStats report, ScriptedPlay? play)
+    private static WindowRunStats RunFrames(GameLoop loop, RaylibRenderer renderer, ProgramOptions options, RunStats report, ScriptedPlay? play, Action<int>? betweenFrames)
     {
         int limit = options.Frames is { } n ? Math.Max(1, n) : int.MaxValue;
         int frames = 0;
-        long startBytes = 0, endBytes = 0, startTicks = 0, endTicks = 0;
+        long startBytes = 0, endBytes = 0, measuredTicks = 0;
         int measuredFrames = 0;
         bool closing = false;
         while (frames < limit)
         {
+            long frameStart = Stopwatch.GetTimestamp();
             // A stop signal (SIGTERM, SIGINT, SIGHUP) closes the window as its close button does.
             if (!closing && (Raylib.WindowShouldClose() || StopSignals.Requested
                 || (Engine.Hosting.Platform.Current as Platform.DesktopPlatform)?.QuitRequested == true))
@@ -198,21 +198,18 @@ public static class WindowRunner
             if (!renderer.DrewFrame) DrawEmptyFrame(renderer);
             frames++;
             // The measures stop before the last frame, whose screenshot allocates on purpose.
-            if (frames == WarmUpFrames)
-            {
-                startBytes = GC.GetAllocatedBytesForCurrentThread();
-                startTicks = Stopwatch.GetTimestamp();
-            }
+            if (frames == WarmUpFrames) startBytes = GC.GetAllocatedBytesForCurrentThread();
             else if (frames > WarmUpFrames && !last)
             {
                 measuredFrames++;
+                measuredTicks += Stopwatch.GetTimestamp() - frameStart;
                 endBytes = GC.GetAllocatedBytesForCurrentThread();
-                endTicks = Stopwatch.GetTimestamp();
             }
             if (closing) break;
+            betweenFrames?.Invoke(frames);
         }
         if (measuredFrames == 0) return new WindowRunStats(frames, 0, 0, 0);
-        double seconds = (endTicks - startTicks) / (double)Stopwatch.Frequency;
+        double seconds = measuredTicks / (double)Stopwatch.Frequency;
         return new WindowRunStats(frames, measuredFrames, measuredFrames / Math.Max(seconds, 1e-9), (endBytes - startBytes) / (double)measuredFrames);
     }
 
@@ -228,6 +225,16 @@ public static class WindowRunner
         }
         Raylib.EndDrawing();
     }
+}
+
+/// <summary>What a benchmark hangs on a window run.</summary>
+internal sealed class WindowHooks
+{
+    /// <summary>Told what every frame draws.</summary>
+    public IDrawRecorder? Recorder { get; init; }
+
+    /// <summary>Given the window after each frame, outside the frames' measures, with the number of frames run.</summary>
+    public Action<int>? BetweenFrames { get; init; }
 }
 
 /// <summary>Measures of a window run after its warm-up frames.</summary>
