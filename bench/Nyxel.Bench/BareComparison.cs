@@ -27,11 +27,16 @@ public static class BareComparison
             BareProgram? program = null;
             double bareSeconds = 0;
             int bareFrames = 0;
+            var pairs = new List<(double Window, double Bare)>(frames);
+            long windowFrameStart = 0;
             var hooks = new WindowHooks
             {
                 Recorder = recording,
                 BetweenFrames = done =>
                 {
+                    // The window's frame ran from the end of the last call to this one.
+                    long now = System.Diagnostics.Stopwatch.GetTimestamp();
+                    double windowSeconds = (now - windowFrameStart) / (double)System.Diagnostics.Stopwatch.Frequency;
                     // The same frames as the window's measure: after the warm-up, before the last.
                     if (done >= frames) return;
                     program ??= new BareProgram();
@@ -40,7 +45,9 @@ public static class BareComparison
                     {
                         bareSeconds += seconds;
                         bareFrames++;
+                        pairs.Add((windowSeconds, seconds));
                     }
+                    windowFrameStart = System.Diagnostics.Stopwatch.GetTimestamp();
                     if (done == frames - 1)
                     {
                         program.Dispose();
@@ -57,11 +64,19 @@ public static class BareComparison
             }
             ours[round] = stats.FramesPerSecond;
             bare[round] = bareFrames / Math.Max(bareSeconds, 1e-9);
-            Console.WriteLine($"  round {round + 1}: window {ours[round]:0.0} fps, bare {bare[round]:0.0} fps, ratio {bare[round] / ours[round]:0.000} " +
+            Console.WriteLine($"  round {round + 1}: window {ours[round]:0.0} fps, bare {bare[round]:0.0} fps, ratio {bare[round] / ours[round]:0.000}; " +
+                $"median frame {MedianOf(pairs, false) * 1000:0.00} against {MedianOf(pairs, true) * 1000:0.00} ms " +
                 $"({recording.TotalDraws / (double)stats.Frames:0.0} meshes a frame)");
         }
         double o = Median(ours), b = Median(bare);
         Console.WriteLine($"Median of {rounds} rounds: window {o:0.0} fps, bare {b:0.0} fps; the window is {b / o:0.000} times slower");
+    }
+
+    private static double MedianOf(List<(double Window, double Bare)> pairs, bool bare)
+    {
+        var values = new double[pairs.Count];
+        for (int i = 0; i < values.Length; i++) values[i] = bare ? pairs[i].Bare : pairs[i].Window;
+        return values.Length == 0 ? 0 : Median(values);
     }
 
     private static double Median(double[] values)

@@ -27,6 +27,8 @@ public sealed class AudioCallTests : IDisposable
     [Fact]
     public void A_played_game_calls_the_sound_output_only_with_changes()
     {
+        // The scripted player presses Start, watches the day's opening and walks: voices start, move with the
+        // listener, end and loop.
         const int frames = 1500;
         var device = new CountingAudioDevice();
         AudioDevice.Current = device;
@@ -39,6 +41,8 @@ public sealed class AudioCallTests : IDisposable
         Assert.True(pilot!.DistanceWalked > 5f, $"walked {pilot.DistanceWalked:0.0} m");
         Assert.True(device.Starts > 20, figures);
         Assert.Equal(0, device.NeedlessSets);
+        // A voice is asked whether it still plays once its clip should have ended, not every frame.
+        Assert.True(device.Queries < device.Frames / 4, figures);
         Assert.Equal(0, device.NeedlessPauses);
         Assert.Equal(0, device.NeedlessResumes);
     }

@@ -3,8 +3,8 @@ using Nyxel.Engine.Audio;
 namespace Nyxel.Desktop.Tests.Audio;
 
 /// <summary>A silent output (voices end when their clip would have) that counts every call made to it and the calls
-/// that changed nothing: a gain, pan and pitch equal to what the voice already had, a pause of a paused voice, a
-/// resume of a running one.</summary>
+/// that changed nothing: a gain, pan and pitch no further than <see cref="1e-4f"/> from what the
+/// voice already had, a pause of a paused voice, a resume of a running one.</summary>
 internal sealed class CountingAudioDevice : IAudioDevice
 {
     private readonly NullAudioDevice _inner = new();
@@ -33,7 +33,7 @@ internal sealed class CountingAudioDevice : IAudioDevice
         Sets++;
         if (_sent.TryGetValue(voice, out var last))
         {
-            if (last.Gain == gain && last.Pan == pan && last.Pitch == pitch) NeedlessSets++;
+            if (Near(last.Gain, gain) && Near(last.Pan, pan) && Near(last.Pitch, pitch)) NeedlessSets++;
             _sent[voice] = (gain, pan, pitch, last.Paused);
         }
         _inner.SetVoice(voice, gain, pan, pitch);
@@ -79,4 +79,6 @@ internal sealed class CountingAudioDevice : IAudioDevice
         Frames++;
         _inner.Update();
     }
+
+    private static bool Near(float a, float b) => MathF.Abs(a - b) <= AudioSource.InaudibleChange;
 }
