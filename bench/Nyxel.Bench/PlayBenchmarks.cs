@@ -48,13 +48,24 @@ public class PlayBenchmarks
     [Benchmark]
     public bool PathQuery() => _navigation.CalculatePath(new Vector3(0f, 0f, 1.5f), new Vector3(0f, 0f, 20f), _path);
 
-    /// <summary>A piece of furniture stops or starts cutting the mesh, as a door's leaf does, and the mesh follows.</summary>
+    /// <summary>A piece of furniture stops or starts cutting the mesh, as a door's leaf does, and the mesh follows as in
+    /// play: the change is handed to the worker and the new mesh swapped in (here at once, without a frame between).</summary>
     [Benchmark]
     public int MeshRebuild()
     {
         _furniture.Carving = !_furniture.Carving;
+        _navigation.BeginRebuild();
+        _navigation.FinishBuild();
+        return _navigation.Version;
+    }
+
+    /// <summary>The same change built on the main thread, as a query between frames builds it.</summary>
+    [Benchmark]
+    public int MeshRebuildOnMainThread()
+    {
+        _furniture.Carving = !_furniture.Carving;
         _navigation.Rebuild();
-        return _navigation.TriangleCount;
+        return _navigation.Version;
     }
 
     /// <summary>One fixed step of the whole scene's physics.</summary>

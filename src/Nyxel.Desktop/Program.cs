@@ -82,13 +82,17 @@ public static class Program
     /// <summary>The longest a first load waits for the code warm-up to end.</summary>
     public static readonly TimeSpan WarmUpWait = TimeSpan.FromSeconds(2);
 
+    /// <summary>The game's assemblies and the libraries it plays through, whose code the load warms.</summary>
+    public static System.Reflection.Assembly[] WarmedAssemblies =>
+        [.. Engine.Hosting.CodeWarmUp.EngineAssemblies,
+            typeof(Nyxel.Game.Flow.Difficulty).Assembly, typeof(Nyxel.Content.Scenes.BuildList).Assembly, typeof(Program).Assembly];
+
     /// <summary>Starts making, on worker threads, what the first scenes would otherwise compute or compile on first
     /// use: the sound bank and the compiled code of the game and its libraries.</summary>
     public static void StartWarmUp()
     {
         Nyxel.Content.Audio.SoundBank.Prepare();
-        Engine.Hosting.CodeWarmUp.Start([.. Engine.Hosting.CodeWarmUp.EngineAssemblies,
-            typeof(Nyxel.Game.Flow.Difficulty).Assembly, typeof(Nyxel.Content.Scenes.BuildList).Assembly, typeof(Program).Assembly]);
+        Engine.Hosting.CodeWarmUp.Start(WarmedAssemblies);
     }
 
     /// <summary>

@@ -60,8 +60,15 @@ public sealed class AnimationPlayer : Component
             throw new ArgumentException($"{this}: another clip is already called '{name}'.", nameof(name));
         var state = new AnimationState(this, clip, name);
         _states.Add(state);
-        if (IsStarted) Dispatcher.Prepare(clip);
+        if (IsStarted) Prepare(state);
         return state;
+    }
+
+    /// <summary>Makes <paramref name="clip"/> known ahead of its first play (nothing for null), as a component that will
+    /// play it does while the scene loads: the state is made and the clip bound then, not in the frame of the play.</summary>
+    public void Prepare(AnimationClip? clip)
+    {
+        if (clip is not null) AddClip(clip);
     }
 
     /// <summary>The state of the clip called <paramref name="name"/>, or null.</summary>
@@ -120,10 +127,17 @@ public sealed class AnimationPlayer : Component
 
     protected internal override void OnDisable() => _system?.Remove(this);
 
-    /// <summary>Every component of the object exists by now: the clips' events are bound to their receivers.</summary>
+    /// <summary>Every component of the object exists by now: the clips are bound to the objects they animate and
+    /// their events to their receivers.</summary>
     protected internal override void OnStart()
     {
-        for (int i = 0; i < _states.Count; i++) Dispatcher.Prepare(_states[i].Clip);
+        for (int i = 0; i < _states.Count; i++) Prepare(_states[i]);
+    }
+
+    private void Prepare(AnimationState state)
+    {
+        state.Bind();
+        Dispatcher.Prepare(state.Clip);
     }
 
     internal void Animate(float deltaTime)

@@ -105,8 +105,15 @@ public sealed class AnimationState : IPlaybackListener
 
     private void Sample()
     {
+        Bind();
+        _bound!.Apply((float)_cursor.Local);
+    }
+
+    /// <summary>Finds the clip's animated objects below the player, once per version of the clip: the player binds its
+    /// clips when it starts, so that a first play during a game finds them bound.</summary>
+    internal void Bind()
+    {
         if (_bound is null || _bound.Version != Clip.Version) _bound = BoundClip.Bind(Clip, Player.Transform, Player.ToString());
-        _bound.Apply((float)_cursor.Local);
     }
 
     bool IPlaybackListener.OnClipEvent(string operation)

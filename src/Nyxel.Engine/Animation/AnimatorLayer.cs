@@ -179,6 +179,15 @@ public sealed class AnimatorLayer
         }
     }
 
+    /// <summary>Makes the playbacks of the animator's first <paramref name="states"/> states and room for all of them
+    /// to fade at once, so that a first cross-fade to a state during play allocates nothing.</summary>
+    internal void Prepare(int states)
+    {
+        var all = _animator.States;
+        for (int i = 0; i < states && i < all.Count; i++) PlaybackOf(all[i], create: true);
+        if (_active.Capacity < states) _active.Capacity = states;
+    }
+
     private LayerPlayback? PlaybackOf(AnimatorState state, bool create)
     {
         while (_byState.Count <= state.Index) _byState.Add(null);

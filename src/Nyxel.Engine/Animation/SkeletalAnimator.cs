@@ -293,6 +293,7 @@ public sealed class SkeletalAnimator : Component
         _masks = new bool[_layers.Count][];
         for (int l = 0; l < _layers.Count; l++)
         {
+            _layers[l].Prepare(_states.Count);
             var mask = _layers[l].Mask;
             _masks[l] = new bool[n];
             for (int b = 0; b < n; b++) _masks[l][b] = l == 0 || mask is null || mask.Contains(_bones[b].Object.Name);

@@ -117,5 +117,11 @@ public abstract class BehaviourTask
     /// <summary>Starts a routine on the scene-wide runner: it outlives the task's run and the tree's component.</summary>
     public Routine StartSceneRoutine(IEnumerator routine) => Owner.Scene.Routines.Start(routine);
 
+    /// <summary>Starts a run of a pooled routine on the scene-wide runner.</summary>
+    public Routine StartSceneRoutine(RoutinePool routine) => Owner.Scene.Routines.Start(routine);
+
+    /// <summary>Starts a run of a pooled routine owned by the tree's component.</summary>
+    public Routine StartRoutine(RoutinePool routine) => Owner.StartRoutine(routine);
+
     public override string ToString() => Name;
 }

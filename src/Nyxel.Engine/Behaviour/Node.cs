@@ -103,6 +103,9 @@ public abstract class Node
     /// <summary>Starts a routine owned by the tree's component (it ends when the component is disabled).</summary>
     public Routine StartRoutine(IEnumerator routine) => Owner.StartRoutine(routine);
 
+    /// <summary>Starts a run of a pooled routine owned by the tree's component.</summary>
+    public Routine StartRoutine(RoutinePool routine) => Owner.StartRoutine(routine);
+
     internal void NotifyGraphStarted() => OnGraphStarted();
 
     internal void NotifyGraphStopped() => OnGraphStopped();

@@ -139,6 +139,7 @@ public sealed class GameLoop
         var scene = ActiveScene;
         if (scene is not null && !scene.IsUnloaded)
         {
+            scene.InFrame = true;
             scene.RunInputPhase();
 
             _fixedAccumulator += scaled;
@@ -164,6 +165,7 @@ public sealed class GameLoop
             _renderer.Draw(scene);
             _watch.Start();
             scene.RunEndOfFrame();
+            scene.InFrame = false;
         }
         if (_load is not null) AdvanceLoad();
         if (_pendingScene is { } next)

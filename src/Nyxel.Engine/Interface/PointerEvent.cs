@@ -8,7 +8,7 @@ namespace Nyxel.Engine.Interface;
 /// </summary>
 public sealed class PointerEvent
 {
-    private readonly List<UiRaycastResult> _raycast = [];
+    private readonly List<UiRaycastResult> _raycast = new(16);
 
     /// <summary>The finger id of the touch.</summary>
     public int PointerId { get; internal set; }

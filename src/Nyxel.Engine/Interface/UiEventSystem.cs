@@ -28,13 +28,21 @@ public sealed class UiEventSystem : SceneModule
     private readonly List<UiDragArea> _dragAreas = [];
     private readonly List<UiButton> _buttonScratch = [];
     private readonly List<UiDragArea> _areaScratch = [];
-    private readonly List<PointerState> _pointers = [];
-    private readonly Stack<PointerState> _pool = new();
+    private readonly List<PointerState> _pointers = new(PreparedPointers);
+    private readonly Stack<PointerState> _pool = new(PreparedPointers);
     private bool _canvasOrderDirty;
     private long _sequence;
     private Vector2 _lastPointerPosition;
     private UiDropdown? _openDropdown;
     private UiTextInput? _focused;
+
+    // Pointers made with the scene: a mouse, its buttons and a few fingers at once press without allocating.
+    private const int PreparedPointers = 8;
+
+    public UiEventSystem()
+    {
+        for (int i = 0; i < PreparedPointers; i++) _pool.Push(new PointerState());
+    }
 
     /// <summary>Pixels a pointer must move from where it went down before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;

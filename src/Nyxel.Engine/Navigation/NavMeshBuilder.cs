@@ -5,7 +5,6 @@ using NetTopologySuite.Operation.Buffer;
 using NetTopologySuite.Operation.Polygonize;
 using NetTopologySuite.Operation.Union;
 using NetTopologySuite.Triangulate.Polygon;
-using Nyxel.Engine.Diagnostics;
 
 namespace Nyxel.Engine.Navigation;
 
@@ -15,8 +14,10 @@ namespace Nyxel.Engine.Navigation;
 /// surfaces' own edges (so that no triangle spans two surfaces and a ramp keeps its slope); triangles of neighbouring
 /// tiles are linked where their edges meet. A carving obstacle removes its footprint widened by the radius
 /// (eroding a region with a hole is eroding it and widening the hole), so an obstacle that changes re-triangulates
-/// only the tiles its old and new footprints touch; the others keep their triangles. Geometry is planar (x, z): one
-/// storey.
+/// only the tiles its old and new footprints touch; the others keep their triangles, and a tile cut by holes it has
+/// been cut by before takes its remembered mesh. The assembled mesh is patched in place where tiles changed: the
+/// builder keeps two, the one last handed out and the one before it, and patches the latter, which no query reads
+/// once the last one is in use. Geometry is planar (x, z): one storey.
 /// </summary>
 internal sealed class NavMeshBuilder
 {
@@ -26,9 +27,6 @@ internal sealed class NavMeshBuilder
     // Off the round numbers a building is laid out on, so that a tile border seldom runs along a wall.
     private const double GridOffset = 0.3711;
 
-    // Border vertices of neighbouring tiles are matched on this grid (metres): far finer than any feature.
-    private const double WeldScale = 1e5;
-
     // Three segments a quarter circle: enough that corners round off near the true radius, few enough for a small mesh.
     private static readonly BufferParameters Rounding = new() { QuadrantSegments = 3, JoinStyle = JoinStyle.Round };
 
@@ -36,12 +34,18 @@ internal sealed class NavMeshBuilder
     private readonly List<Vector3> _outline = [];
     private readonly List<Plane> _planes = [];
     private readonly Dictionary<NavObstacle, Hole> _holes = new(ReferenceEqualityComparer.Instance);
-    private readonly List<NavObstacle> _gone = [];
-    private readonly Dictionary<(long, long, long, long), int> _borderEdges = [];
     private readonly List<Geometry> _touching = [];
     private readonly List<(Polygon Face, int Region)> _pieces = [];
     private Tile[] _tiles = [];
+    // Every tile's current mesh, for the assembly.
+    private NavTileMesh[] _meshes = [];
+    private NavTileMesh[] _probeMeshes = [];
+    // The mesh last handed out (which queries may be reading) and the one before it (free to be patched).
+    private NavMeshData? _front;
+    private NavMeshData? _back;
     private bool _hasSurfaceArea;
+    // Every tile waits for a cut (new surfaces, or holes forgotten), until the next build.
+    private bool _allDirty = true;
     private double _gridX;
     private double _gridZ;
     private int _tilesX;
@@ -61,7 +65,20 @@ internal sealed class NavMeshBuilder
     private sealed class Hole(Geometry shape)
     {
         public readonly Vector3[] Corners = new Vector3[8];
-        public Geometry Shape = shape;
+        private Geometry _shape = shape;
+
+        public Geometry Shape
+        {
+            get => _shape;
+            set
+            {
+                _shape = value;
+                Bounds = value.EnvelopeInternal;
+            }
+        }
+
+        // The shape's bounds, kept: the geometry hands out a new copy of them at each asking.
+        public Envelope Bounds { get; private set; } = shape.EnvelopeInternal;
         public bool Cuts;
         public bool Seen;
         // Cut at once wherever it stands (furniture), as against only at rest (a door's leaf): such holes seldom
@@ -69,10 +86,9 @@ internal sealed class NavMeshBuilder
         public bool Fixed;
         // Names the obstacle at this pose, for the tiles' memory of what they were cut by.
         public ulong Key;
+        // Whether it cuts in the state a probe (CanBuildFromMemory) looks at.
+        public bool Probe;
     }
-
-    /// <summary>A tile's triangles for one set of holes.</summary>
-    private sealed record TileMesh(ulong Key, Vector2[] Vertices, int[] Corners, float[] Heights, int[] Neighbours);
 
     private sealed class Tile(Envelope area)
     {
@@ -83,12 +99,8 @@ internal sealed class NavMeshBuilder
         public ulong FixedKey;
         public bool Dirty = true;
         // The last few meshes of the tile, newest first: a door that swings to and fro finds both of its own.
-        public readonly List<TileMesh> Remembered = new(MeshesRemembered);
-        // The tile's own triangles, with its own vertices; Neighbours is -1 where the tile's triangles end.
-        public Vector2[] Vertices = [];
-        public int[] Corners = [];
-        public float[] Heights = [];
-        public int[] Neighbours = [];
+        public readonly List<NavTileMesh> Remembered = new(MeshesRemembered);
+        public NavTileMesh Mesh = NavTileMesh.Empty;
     }
 
     // Meshes a tile remembers, for as many sets of holes.
@@ -107,7 +119,11 @@ internal sealed class NavMeshBuilder
         _planes.Clear();
         _holes.Clear();
         _tiles = [];
+        _meshes = [];
+        _probeMeshes = [];
+        _front = _back = null;
         _hasSurfaceArea = false;
+        _allDirty = true;
         var grouped = new List<List<Geometry>>();
         foreach (var s in surfaces)
         {
@@ -153,6 +169,9 @@ internal sealed class NavMeshBuilder
         int nz = Math.Max(1, (int)Math.Ceiling((env.MaxY - z0) / TileSize));
         (_gridX, _gridZ, _tilesX, _tilesZ) = (x0, z0, nx, nz);
         _tiles = new Tile[nx * nz];
+        _meshes = new NavTileMesh[nx * nz];
+        _probeMeshes = new NavTileMesh[nx * nz];
+        Array.Fill(_meshes, NavTileMesh.Empty);
         for (int z = 0; z < nz; z++)
             for (int x = 0; x < nx; x++)
                 _tiles[z * nx + x] = new Tile(new Envelope(x0 + x * TileSize, x0 + (x + 1) * TileSize, z0 + z * TileSize, z0 + (z + 1) * TileSize));
@@ -201,7 +220,10 @@ internal sealed class NavMeshBuilder
     }
 
     /// <summary>Brings the tiles up to date with the carving obstacles and assembles the mesh.</summary>
-    public NavMeshData Build(IReadOnlyList<NavObstacle> obstacles, float radius)
+    /// <summary>Brings the tiles up to date with the carving obstacles and assembles the mesh. It touches nothing
+    /// but this builder and <paramref name="obstacles"/>, so it may run on another thread while the scene plays.
+    /// A tile whose cut fails keeps its former triangles, with a line in <see cref="Warnings"/>.</summary>
+    public NavMeshData Build(ObstacleSnapshot obstacles, float radius)
     {
         LastRebuiltTiles = 0;
         if (!_hasSurfaceArea) return NavMeshData.Empty;
@@ -213,26 +235,92 @@ internal sealed class NavMeshBuilder
             tile.Dirty = false;
             if (tile.Faces.Count == 0) continue;
             if (Remembered(tile)) continue;
-            Triangulate(tile);
+            try { Triangulate(tile); }
+            catch (Exception e)
+            {
+                Warnings.Add($"Walkable mesh: the tile at ({tile.Area.MinX:0.#}, {tile.Area.MinY:0.#}) kept its former triangles ({e.GetType().Name}: {e.Message}).");
+                continue;
+            }
             LastRebuiltTiles++;
         }
+        _allDirty = false;
         return Assemble();
     }
 
-    private void UpdateHoles(IReadOnlyList<NavObstacle> obstacles, float radius)
+    /// <summary>True when building <paramref name="obstacles"/> would need no new cut: every obstacle stands where it
+    /// stood when its shape was made, every tile the change touches remembers its mesh for the new holes, and the
+    /// free mesh has room for them. Such a build allocates nothing and takes a few microseconds.</summary>
+    public bool CanBuildFromMemory(ObstacleSnapshot obstacles)
+    {
+        if (!_hasSurfaceArea || _allDirty) return false;
+        foreach (var hole in _holes.Values) hole.Probe = false;
+        for (int i = 0; i < obstacles.Count; i++)
+        {
+            if (!_holes.TryGetValue(obstacles.Obstacle(i), out var hole) || !obstacles.Corners(i).SequenceEqual(hole.Corners)) return false;
+            hole.Probe = true;
+        }
+        if (_back is null) return false;
+        for (int i = 0; i < _tiles.Length; i++) _probeMeshes[i] = _tiles[i].Mesh;
+        foreach (var hole in _holes.Values)
+        {
+            if (hole.Probe == hole.Cuts) continue;
+            TileRange(hole.Bounds, out int x0, out int x1, out int z0, out int z1);
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++)
+                {
+                    int index = z * _tilesX + x;
+                    var tile = _tiles[index];
+                    if (tile.Faces.Count == 0 || !tile.Area.Intersects(hole.Bounds)) continue;
+                    if (RememberedFor(tile, ProbeKey(tile)) is not { } mesh) return false;
+                    _probeMeshes[index] = mesh;
+                }
+        }
+        return _back.CanPatch(_probeMeshes);
+    }
+
+    private ulong ProbeKey(Tile tile)
+    {
+        ulong key = 0;
+        foreach (var hole in _holes.Values)
+            if (hole.Probe && hole.Bounds.Intersects(tile.Area)) key += hole.Key;
+        return key;
+    }
+
+    private static NavTileMesh? RememberedFor(Tile tile, ulong key)
+    {
+        foreach (var mesh in tile.Remembered)
+            if (mesh.Key == key) return mesh;
+        return null;
+    }
+
+    /// <summary>Lines for the log, written by a build (which may run off the main thread); the caller logs and clears them.</summary>
+    public List<string> Warnings { get; } = [];
+
+    /// <summary>Forgets every hole and marks every tile for a new cut: after a build that failed half-way, the next
+    /// one makes all of the tiles agree with the obstacles again.</summary>
+    public void ForgetHoles()
+    {
+        _holes.Clear();
+        _allDirty = true;
+        // A patch that failed half-way may have left the free mesh half patched.
+        _back = null;
+        // What the tiles remember stays good: each memory is named by the holes it was cut with.
+        foreach (var tile in _tiles) tile.Dirty = true;
+    }
+
+    private void UpdateHoles(ObstacleSnapshot obstacles, float radius)
     {
         foreach (var hole in _holes.Values) hole.Seen = false;
         for (int i = 0; i < obstacles.Count; i++)
         {
-            var o = obstacles[i];
-            if (!o.IsCarvingMesh) continue;
-            var corners = o.CarvedCorners;
+            var o = obstacles.Obstacle(i);
+            var corners = obstacles.Corners(i);
             if (_holes.TryGetValue(o, out var known))
             {
                 known.Seen = true;
                 bool samePose = corners.SequenceEqual(known.Corners);
                 if (samePose && known.Cuts) continue;
-                if (known.Cuts) MarkTiles(known.Shape.EnvelopeInternal);
+                if (known.Cuts) MarkTiles(known.Bounds);
                 if (!samePose) known.Shape = HoleShape(corners, radius);
             }
             else
@@ -242,19 +330,22 @@ internal sealed class NavMeshBuilder
             }
             corners.CopyTo(known.Corners);
             known.Key = HoleKey(o, corners);
-            known.Fixed = !o.CarveOnlyStationary;
+            known.Fixed = obstacles.IsFixed(i);
             known.Cuts = true;
-            MarkTiles(known.Shape.EnvelopeInternal);
+            MarkTiles(known.Bounds);
         }
-        _gone.Clear();
-        foreach (var (o, hole) in _holes)
+        foreach (var hole in _holes.Values)
         {
             if (hole.Seen || !hole.Cuts) continue;
             hole.Cuts = false;
-            MarkTiles(hole.Shape.EnvelopeInternal);
-            if (!o.IsActiveAndEnabled && o.IsDestroyed) _gone.Add(o);
+            MarkTiles(hole.Bounds);
         }
-        foreach (var o in _gone) _holes.Remove(o);
+        // A shape is kept for an obstacle that may cut again; one that left the scene's list goes.
+        for (int i = 0; i < obstacles.RemovedCount; i++)
+        {
+            var o = obstacles.Removed(i);
+            if (_holes.TryGetValue(o, out var hole) && !hole.Seen) _holes.Remove(o);
+        }
     }
 
     private Geometry HoleShape(ReadOnlySpan<Vector3> corners, float radius)
@@ -278,10 +369,7 @@ internal sealed class NavMeshBuilder
 
     private void MarkTiles(Envelope area)
     {
-        int x0 = Math.Clamp((int)Math.Floor((area.MinX - _gridX) / TileSize), 0, _tilesX - 1);
-        int x1 = Math.Clamp((int)Math.Floor((area.MaxX - _gridX) / TileSize), 0, _tilesX - 1);
-        int z0 = Math.Clamp((int)Math.Floor((area.MinY - _gridZ) / TileSize), 0, _tilesZ - 1);
-        int z1 = Math.Clamp((int)Math.Floor((area.MaxY - _gridZ) / TileSize), 0, _tilesZ - 1);
+        TileRange(area, out int x0, out int x1, out int z0, out int z1);
         for (int z = z0; z <= z1; z++)
             for (int x = x0; x <= x1; x++)
             {
@@ -290,12 +378,20 @@ internal sealed class NavMeshBuilder
             }
     }
 
+    private void TileRange(Envelope area, out int x0, out int x1, out int z0, out int z1)
+    {
+        x0 = Math.Clamp((int)Math.Floor((area.MinX - _gridX) / TileSize), 0, _tilesX - 1);
+        x1 = Math.Clamp((int)Math.Floor((area.MaxX - _gridX) / TileSize), 0, _tilesX - 1);
+        z0 = Math.Clamp((int)Math.Floor((area.MinY - _gridZ) / TileSize), 0, _tilesZ - 1);
+        z1 = Math.Clamp((int)Math.Floor((area.MaxY - _gridZ) / TileSize), 0, _tilesZ - 1);
+    }
+
     // The holes that cut a tile, summed: the same holes give the same key, in whatever order they are met.
     private ulong CutKey(Tile tile)
     {
         ulong key = 0;
         foreach (var hole in _holes.Values)
-            if (hole.Cuts && hole.Shape.EnvelopeInternal.Intersects(tile.Area)) key += hole.Key;
+            if (hole.Cuts && hole.Bounds.Intersects(tile.Area)) key += hole.Key;
         return key;
     }
 
@@ -310,7 +406,7 @@ internal sealed class NavMeshBuilder
             if (mesh.Key != key) continue;
             remembered.RemoveAt(i);
             remembered.Insert(0, mesh);
-            (tile.Vertices, tile.Corners, tile.Heights, tile.Neighbours) = (mesh.Vertices, mesh.Corners, mesh.Heights, mesh.Neighbours);
+            tile.Mesh = mesh;
             return true;
         }
         return false;
@@ -323,7 +419,7 @@ internal sealed class NavMeshBuilder
         key = 0;
         foreach (var hole in _holes.Values)
         {
-            if (!hole.Cuts || hole.Fixed != fixedHoles || !hole.Shape.EnvelopeInternal.Intersects(tile.Area)) continue;
+            if (!hole.Cuts || hole.Fixed != fixedHoles || !hole.Bounds.Intersects(tile.Area)) continue;
             _touching.Add(hole.Shape);
             key += hole.Key;
         }
@@ -387,12 +483,9 @@ internal sealed class NavMeshBuilder
                 }
             }
         }
-        tile.Vertices = [.. vertices];
-        tile.Corners = [.. corners];
-        tile.Heights = [.. heights];
-        tile.Neighbours = LinkTriangles(tile.Corners);
+        tile.Mesh = new NavTileMesh(CutKey(tile), [.. vertices], [.. corners], [.. heights], (float)tile.Area.MinX, (float)tile.Area.MinY, (float)TileSize);
         if (tile.Remembered.Count == MeshesRemembered) tile.Remembered.RemoveAt(MeshesRemembered - 1);
-        tile.Remembered.Insert(0, new TileMesh(CutKey(tile), tile.Vertices, tile.Corners, tile.Heights, tile.Neighbours));
+        tile.Remembered.Insert(0, tile.Mesh);
 
         int Index(Coordinate c)
         {
@@ -407,7 +500,7 @@ internal sealed class NavMeshBuilder
         }
     }
 
-    private static Geometry? TriangulateFace(Polygon face)
+    private Geometry? TriangulateFace(Polygon face)
     {
         // Ear clipping first: the Delaunay improvement costs several times the clipping (measured), and the funnel
         // makes straight paths over thin triangles just as well.
@@ -417,85 +510,43 @@ internal sealed class NavMeshBuilder
             try { return ConstrainedDelaunayTriangulator.Triangulate(face); }
             catch (Exception e)
             {
-                DebugLog.Warning($"Walkable mesh: a face was left out ({e.Message}).");
+                Warnings.Add($"Walkable mesh: a face was left out ({e.Message}).");
                 return null;
             }
         }
     }
 
-    private static int[] LinkTriangles(int[] corners)
-    {
-        var neighbours = new int[corners.Length];
-        Array.Fill(neighbours, -1);
-        var edgeOwner = new Dictionary<(int, int), int>();
-        for (int t = 0; t < corners.Length / 3; t++)
-        {
-            for (int e = 0; e < 3; e++)
-            {
-                int u = corners[t * 3 + e], v = corners[t * 3 + (e + 1) % 3];
-                var key = u < v ? (u, v) : (v, u);
-                // The value is the first owner's edge slot (triangle * 3 + edge).
-                if (edgeOwner.Remove(key, out int slot))
-                {
-                    neighbours[t * 3 + e] = slot / 3;
-                    neighbours[slot] = t;
-                }
-                else edgeOwner[key] = t * 3 + e;
-            }
-        }
-        return neighbours;
-    }
-
-    /// <summary>The tiles' triangles side by side, linked across the tile borders where their edges meet.</summary>
+    /// <summary>The tiles' current meshes as one mesh: the free one of the two kept is patched where tiles changed,
+    /// and a new one is laid out when there is none or a tile outgrew its room.</summary>
     private NavMeshData Assemble()
     {
-        int vertexCount = 0, cornerCount = 0;
-        foreach (var tile in _tiles)
-        {
-            vertexCount += tile.Vertices.Length;
-            cornerCount += tile.Corners.Length;
-        }
-        var vertices = new Vector2[vertexCount];
-        var corners = new int[cornerCount];
-        var heights = new float[cornerCount];
-        var neighbours = new int[cornerCount];
-        _borderEdges.Clear();
-        int vertexBase = 0, slotBase = 0;
-        foreach (var tile in _tiles)
-        {
-            tile.Vertices.CopyTo(vertices, vertexBase);
-            tile.Heights.CopyTo(heights, slotBase);
-            int triangleBase = slotBase / 3;
-            for (int k = 0; k < tile.Corners.Length; k++)
-            {
-                corners[slotBase + k] = tile.Corners[k] + vertexBase;
-                int n = tile.Neighbours[k];
-                neighbours[slotBase + k] = n < 0 ? -1 : n + triangleBase;
-            }
-            for (int k = 0; k < tile.Corners.Length; k++)
-            {
-                if (tile.Neighbours[k] >= 0) continue;
-                int slot = slotBase + k;
-                int next = slotBase + k - k % 3 + (k % 3 + 1) % 3;
-                var key = EdgeKey(vertices[corners[slot]], vertices[corners[next]]);
-                if (_borderEdges.Remove(key, out int other))
-                {
-                    neighbours[slot] = other / 3;
-                    neighbours[other] = slot / 3;
-                }
-                else _borderEdges[key] = slot;
-            }
-            vertexBase += tile.Vertices.Length;
-            slotBase += tile.Corners.Length;
-        }
-        return new NavMeshData(vertices, corners, heights, neighbours);
+        for (int i = 0; i < _tiles.Length; i++) _meshes[i] = _tiles[i].Mesh;
+        var mesh = _back;
+        if (mesh is null || !mesh.TryPatch(_meshes)) mesh = LayOut();
+        _back = _front;
+        _front = mesh;
+        return mesh;
     }
 
-    private static (long, long, long, long) EdgeKey(Vector2 a, Vector2 b)
+    // Room for each tile's largest remembered mesh and half as much again, so that a door's cut seldom outgrows it.
+    private NavMeshData LayOut()
     {
-        long ax = (long)Math.Round(a.X * WeldScale), az = (long)Math.Round(a.Y * WeldScale);
-        long bx = (long)Math.Round(b.X * WeldScale), bz = (long)Math.Round(b.Y * WeldScale);
-        return ax < bx || (ax == bx && az < bz) ? (ax, az, bx, bz) : (bx, bz, ax, az);
+        var triangles = new int[_tiles.Length];
+        var vertices = new int[_tiles.Length];
+        for (int i = 0; i < _tiles.Length; i++)
+        {
+            var tile = _tiles[i];
+            if (tile.Faces.Count == 0) continue;
+            int t = tile.Mesh.TriangleCount, v = tile.Mesh.Vertices.Length;
+            foreach (var m in tile.Remembered)
+            {
+                t = Math.Max(t, m.TriangleCount);
+                v = Math.Max(v, m.Vertices.Length);
+            }
+            triangles[i] = t + Math.Max(8, t / 2);
+            vertices[i] = v + Math.Max(8, v / 2);
+        }
+        return new NavMeshData((float)_gridX, (float)_gridZ, (float)TileSize, _tilesX, _tilesZ, _meshes, triangles, vertices);
     }
 
     /// <summary>The region (plane) under a point: the highest one that contains it, else the nearest.</summary>

@@ -4,80 +4,169 @@ namespace Nyxel.Engine.Navigation;
 
 /// <summary>
 /// The built walkable mesh: triangles wound anticlockwise seen from above (x right, z up on the page), each with
-/// the heights of its three corners, its neighbour across each edge (-1 at the mesh's edge) and a grid of cells
-/// over the mesh for point lookups. Immutable once built; queries allocate nothing.
+/// the heights of its three corners and its neighbour across each edge (-1 at the mesh's edge). The triangles are
+/// laid out tile by tile, each tile with room to spare: a slot a tile does not use holds an empty triangle (three
+/// equal corners, no neighbours) that no lookup and no link reaches. A tile's change is patched in place
+/// (<see cref="TryPatch"/>), relinking only its borders; so a mesh is patched only while nobody queries it (the
+/// builder keeps two and patches the one not in use). Point lookups go through each tile's own grid of cells.
+/// Queries allocate nothing.
 /// </summary>
 internal sealed class NavMeshData
 {
     private const float Epsilon = 1e-5f;
 
-    // Per triangle, three entries: corner vertex indices, corner heights, neighbour across edge (i, i+1).
+    // A point this near (in tiles) to a tile's side may lie on the neighbouring tile's triangles as well.
+    private const float BorderTolerance = 1e-4f;
+
+    private readonly float _x0;
+    private readonly float _z0;
+    private readonly float _tileSize;
+    private readonly int _tilesX;
+    private readonly int _tilesZ;
+    private readonly NavTileMesh[] _installed;
+    private readonly int[] _triangleBase;
+    private readonly int[] _triangleRoom;
+    private readonly int[] _vertexBase;
+    private readonly int[] _vertexRoom;
+    private readonly int[] _changed;
+
+    // Per triangle slot, three entries: corner vertex indices, corner heights, neighbour across edge (i, i+1).
     private readonly int[] _corners;
     private readonly float[] _heights;
     private readonly int[] _neighbours;
     private readonly Vector2[] _vertices;
-    private readonly float _cellSize;
-    private readonly Vector2 _origin;
-    private readonly int _cellsX;
-    private readonly int _cellsZ;
-    private readonly int[] _cellStart;
-    private readonly int[] _cellItems;
     private readonly int[] _stamp;
     private int _stampValue;
 
-    public static readonly NavMeshData Empty = new([], [], [], []);
+    public static readonly NavMeshData Empty = new(0f, 0f, 1f, 0, 0, [], [], []);
 
-    public NavMeshData(Vector2[] vertices, int[] corners, float[] heights, int[] neighbours)
+    /// <summary>Lays out <paramref name="meshes"/> (one per tile, row by row from the grid's corner at
+    /// (<paramref name="x0"/>, <paramref name="z0"/>)) with room for the given numbers of triangles and vertices per
+    /// tile, and links them across the tiles' borders.</summary>
+    public NavMeshData(float x0, float z0, float tileSize, int tilesX, int tilesZ, NavTileMesh[] meshes, int[] triangleRoom, int[] vertexRoom)
     {
-        _vertices = vertices;
-        _corners = corners;
-        _heights = heights;
-        _neighbours = neighbours;
-        TriangleCount = corners.Length / 3;
-        _stamp = new int[TriangleCount];
-
-        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (var v in vertices)
+        (_x0, _z0, _tileSize, _tilesX, _tilesZ) = (x0, z0, tileSize, tilesX, tilesZ);
+        int tiles = tilesX * tilesZ;
+        _installed = new NavTileMesh[tiles];
+        _triangleBase = new int[tiles];
+        _vertexBase = new int[tiles];
+        _triangleRoom = new int[tiles];
+        _vertexRoom = new int[tiles];
+        _changed = new int[tiles];
+        int triangles = 0, vertices = 0;
+        for (int t = 0; t < tiles; t++)
         {
-            min = Vector2.Min(min, v);
-            max = Vector2.Max(max, v);
+            _triangleBase[t] = triangles;
+            _vertexBase[t] = vertices;
+            triangles += Math.Max(triangleRoom[t], meshes[t].TriangleCount);
+            vertices += Math.Max(vertexRoom[t], meshes[t].Vertices.Length);
+            _triangleRoom[t] = triangles - _triangleBase[t];
+            _vertexRoom[t] = vertices - _vertexBase[t];
         }
-        if (vertices.Length == 0) { min = Vector2.Zero; max = Vector2.One; }
-        _origin = min;
-        Vector2 extent = Vector2.Max(max - min, new Vector2(0.01f));
-        // About two metres a cell, at most 128 cells a side, keeps lookups short for a building.
-        _cellSize = MathF.Max(2f, MathF.Max(extent.X, extent.Y) / 128f);
-        _cellsX = (int)(extent.X / _cellSize) + 1;
-        _cellsZ = (int)(extent.Y / _cellSize) + 1;
-
-        var counts = new int[_cellsX * _cellsZ + 1];
-        for (int pass = 0; pass < 2; pass++)
-        {
-            for (int t = 0; t < TriangleCount; t++)
-            {
-                Bounds(t, out var tmin, out var tmax);
-                int x0 = CellX(tmin.X), x1 = CellX(tmax.X), z0 = CellZ(tmin.Y), z1 = CellZ(tmax.Y);
-                for (int z = z0; z <= z1; z++)
-                    for (int x = x0; x <= x1; x++)
-                    {
-                        int c = z * _cellsX + x;
-                        if (pass == 0) counts[c + 1]++;
-                        else _cellItems![_cellStart![c] + counts[c]++] = t;
-                    }
-            }
-            if (pass == 0)
-            {
-                for (int c = 1; c < counts.Length; c++) counts[c] += counts[c - 1];
-                _cellStart = counts;
-                _cellItems = new int[counts[^1]];
-                counts = new int[counts.Length];
-            }
-        }
-        _cellStart ??= counts;
-        _cellItems ??= [];
+        TriangleCount = triangles;
+        _corners = new int[triangles * 3];
+        _heights = new float[triangles * 3];
+        _neighbours = new int[triangles * 3];
+        _vertices = new Vector2[Math.Max(vertices, 1)];
+        _stamp = new int[triangles];
+        for (int t = 0; t < tiles; t++) Install(t, meshes[t]);
+        for (int t = 0; t < tiles; t++) LinkSides(t);
     }
 
+    /// <summary>Triangle slots, used or not: triangle indices run below it.</summary>
     public int TriangleCount { get; }
+
+    /// <summary>Triangles that the tiles use.</summary>
+    public int UsedTriangleCount { get; private set; }
+
+    /// <summary>Brings every tile to <paramref name="meshes"/>: the tiles that changed are copied into their slots and
+    /// relinked with their neighbours. Returns false, changing nothing, when a tile's mesh outgrows its room.</summary>
+    public bool TryPatch(NavTileMesh[] meshes)
+    {
+        if (!CanPatch(meshes)) return false;
+        int changed = 0;
+        for (int t = 0; t < _installed.Length; t++)
+        {
+            if (ReferenceEquals(meshes[t], _installed[t])) continue;
+            Install(t, meshes[t]);
+            _changed[changed++] = t;
+        }
+        for (int i = 0; i < changed; i++) LinkSides(_changed[i]);
+        return true;
+    }
+
+    /// <summary>Whether every tile's mesh of <paramref name="meshes"/> fits its room here.</summary>
+    public bool CanPatch(NavTileMesh[] meshes)
+    {
+        if (meshes.Length != _installed.Length) return false;
+        for (int t = 0; t < _installed.Length; t++)
+        {
+            var m = meshes[t];
+            if (ReferenceEquals(m, _installed[t])) continue;
+            if (m.TriangleCount > _triangleRoom[t] || m.Vertices.Length > _vertexRoom[t]) return false;
+        }
+        return true;
+    }
+
+    private void Install(int t, NavTileMesh m)
+    {
+        int vb = _vertexBase[t], slot = _triangleBase[t] * 3, tb = _triangleBase[t];
+        if (_installed[t] is { } old) UsedTriangleCount -= old.TriangleCount;
+        m.Vertices.CopyTo(_vertices, vb);
+        m.Heights.CopyTo(_heights, slot);
+        for (int k = 0; k < m.Corners.Length; k++)
+        {
+            _corners[slot + k] = m.Corners[k] + vb;
+            int n = m.Neighbours[k];
+            _neighbours[slot + k] = n < 0 ? -1 : n + tb;
+        }
+        // The spare slots: empty triangles, linked to nothing.
+        int end = slot + _triangleRoom[t] * 3;
+        for (int k = slot + m.Corners.Length; k < end; k++)
+        {
+            _corners[k] = vb;
+            _heights[k] = 0f;
+            _neighbours[k] = -1;
+        }
+        _installed[t] = m;
+        UsedTriangleCount += m.TriangleCount;
+    }
+
+    // Sides: -x, +x, -z, +z; the side facing side s of a tile is s ^ 1 of its neighbour there.
+    private void LinkSides(int t)
+    {
+        int tx = t % _tilesX, tz = t / _tilesX;
+        if (tx > 0) Link(t, 0, t - 1);
+        if (tx < _tilesX - 1) Link(t, 1, t + 1);
+        if (tz > 0) Link(t, 2, t - _tilesX);
+        if (tz < _tilesZ - 1) Link(t, 3, t + _tilesX);
+    }
+
+    /// <summary>Links tile <paramref name="t"/>'s edges on its side <paramref name="side"/> with those of tile
+    /// <paramref name="u"/> on the facing side, where both have the same ends; the rest of both stay open.</summary>
+    private void Link(int t, int side, int u)
+    {
+        var mt = _installed[t];
+        var mu = _installed[u];
+        int tSlot = _triangleBase[t] * 3, uSlot = _triangleBase[u] * 3;
+        int tTri = _triangleBase[t], uTri = _triangleBase[u];
+        var tSlots = mt.SideSlots[side];
+        var tKeys = mt.SideKeys[side];
+        var uSlots = mu.SideSlots[side ^ 1];
+        var uKeys = mu.SideKeys[side ^ 1];
+        for (int j = 0; j < uSlots.Length; j++) _neighbours[uSlot + uSlots[j]] = -1;
+        for (int i = 0; i < tSlots.Length; i++)
+        {
+            _neighbours[tSlot + tSlots[i]] = -1;
+            for (int j = 0; j < uSlots.Length; j++)
+            {
+                if (tKeys[i] != uKeys[j]) continue;
+                _neighbours[tSlot + tSlots[i]] = uTri + uSlots[j] / 3;
+                _neighbours[uSlot + uSlots[j]] = tTri + tSlots[i] / 3;
+                break;
+            }
+        }
+    }
 
     public int Corner(int triangle, int i) => _corners[triangle * 3 + i];
 
@@ -96,19 +185,32 @@ internal sealed class NavMeshData
     /// <summary>The triangle under (x, z) whose surface is nearest to height y; -1 when none.</summary>
     public int FindTriangle(float x, float z, float y)
     {
-        if (TriangleCount == 0) return -1;
-        int cx = (int)MathF.Floor((x - _origin.X) / _cellSize), cz = (int)MathF.Floor((z - _origin.Y) / _cellSize);
-        if (cx < 0 || cz < 0 || cx >= _cellsX || cz >= _cellsZ) return -1;
-        int c = cz * _cellsX + cx;
+        if (_installed.Length == 0) return -1;
+        float fx = (x - _x0) / _tileSize, fz = (z - _z0) / _tileSize;
+        if (!(fx >= -BorderTolerance && fz >= -BorderTolerance && fx <= _tilesX + BorderTolerance && fz <= _tilesZ + BorderTolerance)) return -1;
+        int tx = (int)MathF.Floor(fx), tz = (int)MathF.Floor(fz);
+        float ex = fx - tx, ez = fz - tz;
         int best = -1;
         float bestGap = float.MaxValue;
-        for (int k = _cellStart[c]; k < _cellStart[c + 1]; k++)
-        {
-            int t = _cellItems[k];
-            if (!Contains(t, x, z)) continue;
-            float gap = MathF.Abs(HeightAt(t, x, z) - y);
-            if (gap < bestGap) { bestGap = gap; best = t; }
-        }
+        // A point on a tile's side lies on the neighbouring tile's triangles as well.
+        int dx0 = ex < BorderTolerance ? -1 : 0, dx1 = ex > 1f - BorderTolerance ? 1 : 0;
+        int dz0 = ez < BorderTolerance ? -1 : 0, dz1 = ez > 1f - BorderTolerance ? 1 : 0;
+        for (int dz = dz0; dz <= dz1; dz++)
+            for (int dx = dx0; dx <= dx1; dx++)
+            {
+                int ux = tx + dx, uz = tz + dz;
+                if (ux < 0 || uz < 0 || ux >= _tilesX || uz >= _tilesZ) continue;
+                int t = uz * _tilesX + ux;
+                var m = _installed[t];
+                int cell = m.CellZ(z) * NavTileMesh.CellsPerSide + m.CellX(x), tb = _triangleBase[t];
+                for (int k = m.CellStart[cell]; k < m.CellStart[cell + 1]; k++)
+                {
+                    int tri = tb + m.CellItems[k];
+                    if (!Contains(tri, x, z)) continue;
+                    float gap = MathF.Abs(HeightAt(tri, x, z) - y);
+                    if (gap < bestGap) { bestGap = gap; best = tri; }
+                }
+            }
         return best;
     }
 
@@ -151,30 +253,39 @@ internal sealed class NavMeshData
         }
 
         float reach = MathF.Min(maxDistance, 1e4f);
-        int x0 = CellX(point.X - reach), x1 = CellX(point.X + reach), z0 = CellZ(point.Z - reach), z1 = CellZ(point.Z + reach);
-        if (point.X + reach < _origin.X || point.Z + reach < _origin.Y ||
-            point.X - reach > _origin.X + _cellsX * _cellSize || point.Z - reach > _origin.Y + _cellsZ * _cellSize) return false;
+        int tx0 = TileX(point.X - reach), tx1 = TileX(point.X + reach), tz0 = TileZ(point.Z - reach), tz1 = TileZ(point.Z + reach);
+        if (point.X + reach < _x0 || point.Z + reach < _z0 ||
+            point.X - reach > _x0 + _tilesX * _tileSize || point.Z - reach > _z0 + _tilesZ * _tileSize) return false;
         NextStamp();
         float bestSq = maxDistance * maxDistance;
         bool found = false;
-        for (int z = z0; z <= z1; z++)
-            for (int x = x0; x <= x1; x++)
+        for (int tz = tz0; tz <= tz1; tz++)
+            for (int tx = tx0; tx <= tx1; tx++)
             {
-                int c = z * _cellsX + x;
-                for (int k = _cellStart[c]; k < _cellStart[c + 1]; k++)
-                {
-                    int t = _cellItems[k];
-                    if (_stamp[t] == _stampValue) continue;
-                    _stamp[t] = _stampValue;
-                    Vector3 q = ClosestPoint(t, point);
-                    float dsq = Vector3.DistanceSquared(q, point);
-                    if (dsq <= bestSq)
+                int tile = tz * _tilesX + tx;
+                var m = _installed[tile];
+                if (m.TriangleCount == 0) continue;
+                int tb = _triangleBase[tile];
+                int cx0 = m.CellX(point.X - reach), cx1 = m.CellX(point.X + reach), cz0 = m.CellZ(point.Z - reach), cz1 = m.CellZ(point.Z + reach);
+                for (int z = cz0; z <= cz1; z++)
+                    for (int x = cx0; x <= cx1; x++)
                     {
-                        bestSq = dsq;
-                        found = true;
-                        hit = new NavHit { Position = q, Distance = MathF.Sqrt(dsq), Hit = true, Triangle = t };
+                        int c = z * NavTileMesh.CellsPerSide + x;
+                        for (int k = m.CellStart[c]; k < m.CellStart[c + 1]; k++)
+                        {
+                            int t = tb + m.CellItems[k];
+                            if (_stamp[t] == _stampValue) continue;
+                            _stamp[t] = _stampValue;
+                            Vector3 q = ClosestPoint(t, point);
+                            float dsq = Vector3.DistanceSquared(q, point);
+                            if (dsq <= bestSq)
+                            {
+                                bestSq = dsq;
+                                found = true;
+                                hit = new NavHit { Position = q, Distance = MathF.Sqrt(dsq), Hit = true, Triangle = t };
+                            }
+                        }
                     }
-                }
             }
         return found;
     }
@@ -216,14 +327,7 @@ internal sealed class NavMeshData
         }
     }
 
-    private void Bounds(int t, out Vector2 min, out Vector2 max)
-    {
-        Vector2 a = _vertices[_corners[t * 3]], b = _vertices[_corners[t * 3 + 1]], c = _vertices[_corners[t * 3 + 2]];
-        min = Vector2.Min(a, Vector2.Min(b, c));
-        max = Vector2.Max(a, Vector2.Max(b, c));
-    }
+    private int TileX(float x) => Math.Clamp((int)MathF.Floor((x - _x0) / _tileSize), 0, _tilesX - 1);
 
-    private int CellX(float x) => Math.Clamp((int)MathF.Floor((x - _origin.X) / _cellSize), 0, _cellsX - 1);
-
-    private int CellZ(float z) => Math.Clamp((int)MathF.Floor((z - _origin.Y) / _cellSize), 0, _cellsZ - 1);
+    private int TileZ(float z) => Math.Clamp((int)MathF.Floor((z - _z0) / _tileSize), 0, _tilesZ - 1);
 }

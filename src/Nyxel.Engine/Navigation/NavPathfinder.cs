@@ -22,19 +22,37 @@ internal sealed class NavPathfinder
     private readonly List<Vector3> _portalLeft = new(64);
     private readonly List<Vector3> _portalRight = new(64);
 
-    public void SetMesh(NavMeshData mesh)
+    /// <summary>The per-triangle arrays of a search, for meshes of up to <see cref="Capacity"/> triangles.</summary>
+    internal sealed class Buffers
+    {
+        public readonly float[] G, F;
+        public readonly int[] Parent, State, HeapIndex, Heap;
+        public readonly Vector3[] Entry;
+
+        private Buffers(int n)
+        {
+            (G, F, Entry) = (new float[n], new float[n], new Vector3[n]);
+            (Parent, State, HeapIndex, Heap) = (new int[n], new int[n], new int[n], new int[n]);
+        }
+
+        /// <summary>Buffers for <paramref name="triangles"/> with room to grow, so that a door's cut seldom needs new ones.</summary>
+        public static Buffers For(int triangles) => new(triangles + triangles / 2 + 64);
+    }
+
+    /// <summary>The most triangles a mesh may have without new buffers.</summary>
+    public int Capacity => _g.Length;
+
+    /// <summary>Searches <paramref name="mesh"/> from now on; <paramref name="grown"/> (made elsewhere) replaces the
+    /// buffers when given, else they are grown here if the mesh outgrows them.</summary>
+    public void SetMesh(NavMeshData mesh, Buffers? grown = null)
     {
         _mesh = mesh;
         int n = mesh.TriangleCount;
-        if (_g.Length < n)
+        if (grown is null && _g.Length < n) grown = Buffers.For(n);
+        if (grown is not null)
         {
-            _g = new float[n];
-            _f = new float[n];
-            _parent = new int[n];
-            _state = new int[n];
-            _heapIndex = new int[n];
-            _entry = new Vector3[n];
-            _heap = new int[n];
+            (_g, _f, _entry) = (grown.G, grown.F, grown.Entry);
+            (_parent, _state, _heapIndex, _heap) = (grown.Parent, grown.State, grown.HeapIndex, grown.Heap);
         }
         Array.Clear(_state);
         _generation = 0;

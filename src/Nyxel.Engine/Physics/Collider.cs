@@ -26,6 +26,9 @@ public abstract class Collider : Component
     /// <summary>The lossy scale the shapes were built for.</summary>
     internal Vector3 BuiltScale { get; set; }
 
+    /// <summary>True when the size changed while the collider was out of the world: its kept shapes are old.</summary>
+    internal bool ShapesStale { get; set; }
+
     /// <summary>True for a trigger volume, false for a solid shape. May be switched at run time.</summary>
     public bool IsTrigger
     {
@@ -71,9 +74,15 @@ public abstract class Collider : Component
     }
 
     /// <summary>Rebuilds the shapes after a size change.</summary>
-    protected void ShapeChanged() => World?.RebuildShapes(this);
+    protected void ShapeChanged()
+    {
+        ShapesStale = true;
+        World?.RebuildShapes(this);
+    }
 
     protected internal override void OnEnable() => Scene.GetModule<PhysicsWorld>().Register(this);
 
     protected internal override void OnDisable() => World?.Unregister(this);
+
+    protected internal override void OnDestroyed() => Scene.FindModule<PhysicsWorld>()?.Forget(this);
 }

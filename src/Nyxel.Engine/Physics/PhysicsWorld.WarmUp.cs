@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Reflection;
+using Jitter2;
 
 namespace Nyxel.Engine.Physics;
 
@@ -19,6 +21,18 @@ public sealed partial class PhysicsWorld
         // The library's first step sets up its contact and island tables for every body; a step too short to move
         // anything does that now. No callback runs: those belong to the first fixed step of play.
         _world.Step(1e-4f, false);
+        ReserveSleepQueue(_world, _world.Islands.Count);
+    }
+
+    // Every body starts awake, and a second into play the library puts all the resting ones to sleep at once through
+    // a queue that it grows as it goes: a building's worth of islands would grow it in a frame of play. The queue is
+    // made big enough for all the islands now. It is the library's own field, reached by name; should a version of
+    // the library not have it, nothing is done (and the allocation tests of play say so).
+    private static void ReserveSleepQueue(World world, int islands)
+    {
+        var field = typeof(World).GetField("inactivateIslands", BindingFlags.Instance | BindingFlags.NonPublic);
+        if (field?.GetValue(world) is not { } queue) return;
+        queue.GetType().GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(queue, [Math.Max(64, islands * 2)]);
     }
 
     private static void WarmUp()

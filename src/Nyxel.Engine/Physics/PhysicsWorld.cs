@@ -134,25 +134,28 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
         c.World = null;
         c.Entry = null;
         RefreshMotion(entry);
-        ReleaseIfEmpty(entry);
+        ReleaseIfGone(entry);
     }
 
     internal void RebuildShapes(Collider c)
     {
         if (c.World != this || c.Entry is not { } entry) return;
         RemoveShapes(c);
-        AddShapes(c);
+        AddShapes(c, rebuild: true);
         RefreshMotion(entry);
     }
 
     internal void OnColliderTriggerChanged(Collider c)
     {
-        if (c.World != this || c.Entry is null) return;
+        if (c.World != this || c.Entry is not { } entry) return;
         bool listed = _triggers.Contains(c);
         if (c.IsTrigger && !listed) _triggers.Add(c);
         else if (!c.IsTrigger && listed) _triggers.Remove(c);
-        // Contacts made while solid must go: rebuilding the shapes drops them.
-        RebuildShapes(c);
+        // Contacts made while solid must go: taking the shapes off the body and putting them back drops them.
+        var body = entry.Body;
+        foreach (var shape in c.Shapes) body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        foreach (var shape in c.Shapes) body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        RefreshMotion(entry);
     }
 
     internal void Attach(Rigidbody rb)
@@ -175,7 +178,7 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
         rb.Entry = null;
         rb.World = null;
         RefreshMotion(entry);
-        ReleaseIfEmpty(entry);
+        ReleaseIfGone(entry);
     }
 
     internal void RefreshMotion(Rigidbody rb)
@@ -221,6 +224,25 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
         return entry;
     }
 
+    // An object whose colliders and body are only disabled keeps its entry, a body without shapes that touches
+    // nothing, so that enabling them again (a respawn, a door's sight blocker) makes nothing new. The entry goes with
+    // the object or the component.
+    private void ReleaseIfGone(BodyEntry entry)
+    {
+        var obj = entry.Object;
+        var components = obj.Components;
+        bool going = obj.IsDestroyPending || obj.IsDestroyed;
+        for (int i = 0; i < components.Count && !going; i++)
+            if (components[i] is Collider or Rigidbody && components[i].IsDestroyPending) going = true;
+        if (going) ReleaseIfEmpty(entry);
+    }
+
+    /// <summary>Lets go of the kept entry of a component's object once nothing of the object is in the world.</summary>
+    internal void Forget(Component component)
+    {
+        if (_entryOf.TryGetValue(component.Object, out var entry)) ReleaseIfEmpty(entry);
+    }
+
     private void ReleaseIfEmpty(BodyEntry entry)
     {
         if (entry.Colliders.Count > 0 || entry.Rigidbody is not null) return;
@@ -230,12 +252,17 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
         if (entry.Object.Transform.PhysicsEntry == entry) entry.Object.Transform.PhysicsEntry = null;
     }
 
-    private void AddShapes(Collider c)
+    private void AddShapes(Collider c, bool rebuild = false)
     {
         Vector3 scale = JitterMath.Abs(c.Transform.LossyScale);
-        c.BuiltScale = scale;
-        c.Shapes.Clear();
-        c.BuildShapes(c.Shapes, scale);
+        // The shapes a disabled collider last had are put back when nothing about them has changed since.
+        if (rebuild || c.ShapesStale || c.Shapes.Count == 0 || c.BuiltScale != scale)
+        {
+            c.BuiltScale = scale;
+            c.Shapes.Clear();
+            c.BuildShapes(c.Shapes, scale);
+            c.ShapesStale = false;
+        }
         var body = c.Entry!.Body;
         foreach (var s in c.Shapes)
         {
@@ -252,7 +279,6 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
             _colliderOf.Remove(s);
             body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
         }
-        c.Shapes.Clear();
     }
 
     /// <summary>Moves the body to its object's transform.</summary>

@@ -108,4 +108,6 @@ public class Rigidbody : Component
     protected internal override void OnEnable() => Scene.GetModule<PhysicsWorld>().Attach(this);
 
     protected internal override void OnDisable() => World?.Detach(this);
+
+    protected internal override void OnDestroyed() => Scene.FindModule<PhysicsWorld>()?.Forget(this);
 }

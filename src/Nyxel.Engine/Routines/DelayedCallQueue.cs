@@ -32,19 +32,7 @@ public sealed class DelayedCallQueue
 
     internal void Schedule(Component target, string operation, float delaySeconds)
     {
-        if (!_calls.TryGetValue((target, operation), out var call))
-        {
-            var method = Resolve(target.GetType(), operation);
-            if (method is null)
-            {
-                DebugLog.Error($"{target}: there is no parameterless operation named '{operation}' to call later.");
-                return;
-            }
-            if (target.IsDestroyed) return;
-            call = method.CreateDelegate<Action>(target);
-            _calls[(target, operation)] = call;
-        }
-        if (target.IsDestroyed) return;
+        if (CallOf(target, operation) is not { } call || target.IsDestroyed) return;
         var entry = new Entry
         {
             Target = target,
@@ -56,6 +44,25 @@ public sealed class DelayedCallQueue
         int index = _entries.Count;
         while (index > 0 && _entries[index - 1].Due > entry.Due) index--;
         _entries.Insert(index, entry);
+    }
+
+    /// <summary>Finds the operation and makes its delegate now, while the scene loads, so that its first scheduling
+    /// during play allocates nothing.</summary>
+    internal void Prepare(Component target, string operation) => CallOf(target, operation);
+
+    private Action? CallOf(Component target, string operation)
+    {
+        if (_calls.TryGetValue((target, operation), out var call)) return call;
+        var method = Resolve(target.GetType(), operation);
+        if (method is null)
+        {
+            DebugLog.Error($"{target}: there is no parameterless operation named '{operation}' to call later.");
+            return null;
+        }
+        if (target.IsDestroyed) return null;
+        call = method.CreateDelegate<Action>(target);
+        _calls[(target, operation)] = call;
+        return call;
     }
 
     private static MethodInfo? Resolve(Type type, string name)

@@ -33,12 +33,28 @@ public sealed class RoutineRunner
     {
         ArgumentNullException.ThrowIfNull(body);
         var routine = new Routine(body, owner);
+        return Begin(routine);
+    }
+
+    /// <summary>Starts a run of a pooled routine on the scene-wide runner.</summary>
+    public Routine Start(RoutinePool pool) => Start(pool, null);
+
+    internal Routine Start(RoutinePool pool, Component? owner)
+    {
+        ArgumentNullException.ThrowIfNull(pool);
+        return Begin(pool.Take(owner));
+    }
+
+    private Routine Begin(Routine routine)
+    {
+        var owner = routine.Owner;
         if (owner is not null && (!owner.IsEnabledInScene || owner.IsDestroyed))
         {
             DebugLog.Warning($"{owner}: a routine cannot start on a disabled or destroyed component.");
             routine.Finish();
             return routine;
         }
+        routine.Listed = true;
         _routines.Add(routine);
         Step(routine);
         return routine;
@@ -56,7 +72,11 @@ public sealed class RoutineRunner
 
     internal void StopAll()
     {
-        foreach (var r in _routines) r.Stop();
+        foreach (var r in _routines)
+        {
+            r.Stop();
+            r.Listed = false;
+        }
         _routines.Clear();
     }
 
@@ -127,7 +147,13 @@ public sealed class RoutineRunner
         for (int i = 0; i < _routines.Count; i++)
         {
             var r = _routines[i];
-            if (!r.IsRunning || r.WaitFrame >= frame) continue;
+            if (!r.IsRunning)
+            {
+                // Stopped from outside: let go of it at the frame's end.
+                _hasFinished = true;
+                continue;
+            }
+            if (r.WaitFrame >= frame) continue;
             bool ready = r.Kind switch
             {
                 Routine.WaitKind.NextFrame => true,
@@ -158,7 +184,12 @@ public sealed class RoutineRunner
         if (_hasFinished)
         {
             _hasFinished = false;
-            _routines.RemoveAll(static r => !r.IsRunning);
+            _routines.RemoveAll(static r =>
+            {
+                if (r.IsRunning) return false;
+                r.Listed = false;
+                return true;
+            });
         }
     }
 }

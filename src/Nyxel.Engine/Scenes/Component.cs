@@ -94,6 +94,10 @@ public abstract class Component : EngineObject
     /// when the component is disabled or destroyed.</summary>
     public Routine StartRoutine(IEnumerator routine) => Scene.Routines.Start(routine, this);
 
+    /// <summary>Starts a run of a pooled routine owned by this component, as <see cref="StartRoutine(IEnumerator)"/>
+    /// does, without making a new iterator.</summary>
+    public Routine StartRoutine(RoutinePool routine) => Scene.Routines.Start(routine, this);
+
     public void StopRoutine(Routine? routine)
     {
         if (routine is not null && routine.Owner == this) routine.Stop();
@@ -104,6 +108,10 @@ public abstract class Component : EngineObject
     /// <summary>Calls the parameterless operation named <paramref name="operation"/> on this component after
     /// <paramref name="delaySeconds"/> of scaled time.</summary>
     public void CallLater(string operation, float delaySeconds) => Scene.DelayedCalls.Schedule(this, operation, delaySeconds);
+
+    /// <summary>Finds the operation that <see cref="CallLater"/> will call, ahead of its first scheduling: a component
+    /// does this when it is created, so that scheduling the call during play allocates nothing.</summary>
+    public void PrepareCall(string operation) => Scene.DelayedCalls.Prepare(this, operation);
 
     /// <summary>Cancels every pending delayed call of <paramref name="operation"/> on this component.</summary>
     public void CancelCall(string operation) => Scene.DelayedCalls.Cancel(this, operation);

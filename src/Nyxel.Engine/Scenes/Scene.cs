@@ -39,6 +39,9 @@ public sealed partial class Scene
     /// <summary>True once the scene has been unloaded; it then takes no further part in frames.</summary>
     public bool IsUnloaded { get; private set; }
 
+    /// <summary>True while the frame loop runs the scene's phases; false between frames (and in scenes no loop runs).</summary>
+    internal bool InFrame { get; set; }
+
     /// <summary>The scene's routines: those of components and the scene-wide runner's own.</summary>
     public RoutineRunner Routines { get; }
 

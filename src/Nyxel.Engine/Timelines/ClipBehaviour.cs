@@ -36,6 +36,11 @@ public enum ClipStopReason
 /// </summary>
 public abstract class ClipBehaviour
 {
+    /// <summary>True when the behaviour keeps nothing from one play to the next and copies nothing from its asset that
+    /// may change between plays: a director then plays it again when it plays the same timeline, instead of asking the
+    /// asset for a fresh one.</summary>
+    protected internal virtual bool IsReplayable => false;
+
     protected internal virtual void OnClipStart(ClipStartReason reason) { }
 
     protected internal virtual void OnClipStop(ClipStopReason reason) { }

@@ -4,7 +4,8 @@ namespace Nyxel.Engine.Timelines;
 
 /// <summary>
 /// Plays a <see cref="TimelineAsset"/> in scaled time (a time scale of 0 holds it). <see cref="Play"/> builds the
-/// playing graph (one fresh behaviour per clip) and evaluates time 0 at once; from the next frame on the playhead
+/// playing graph (one fresh behaviour per clip, unless every behaviour of the timeline's last graph can be played
+/// again) and evaluates time 0 at once; from the next frame on the playhead
 /// advances by the scaled frame delta. At the end every clip stops, the graph is dropped, the playhead returns to 0
 /// and <see cref="Ended"/> is raised. Disabling the component stops it.
 /// </summary>
@@ -23,6 +24,14 @@ public sealed class Director : Component
     private readonly Dictionary<TimelineTrack, SceneObject> _activationBindings = [];
     private readonly Dictionary<TimelineTrack, Action<float>> _floatBindings = [];
     private ClipInstance[] _clips = [];
+    // The graph last built and the timeline it was built for: when every behaviour in it can be played again, the
+    // next play of that timeline reuses it rather than making it anew, so that replaying a cut-scene allocates nothing.
+    private ClipInstance[] _built = [];
+    private TimelineAsset? _builtFor;
+    private bool _builtReplayable;
+    // Above 0 while the clips of a dropped graph are being stopped: a play from one of their callbacks builds afresh,
+    // leaving the array being walked alone.
+    private int _releasing;
     private bool _hasGraph;
     private bool _paused;
     private double _time;
@@ -134,12 +143,17 @@ public sealed class Director : Component
         if (!_hasGraph) return;
         _version++;
         var clips = DropGraph();
-        for (int i = 0; i < clips.Length; i++)
+        _releasing++;
+        try
         {
-            if (!clips[i].Playing) continue;
-            clips[i].Playing = false;
-            SafeStop(clips[i].Behaviour, ClipStopReason.Stop);
+            for (int i = 0; i < clips.Length; i++)
+            {
+                if (!clips[i].Playing) continue;
+                clips[i].Playing = false;
+                SafeStop(clips[i].Behaviour, ClipStopReason.Stop);
+            }
         }
+        finally { _releasing--; }
         DeactivateBound();
     }
 
@@ -173,20 +187,62 @@ public sealed class Director : Component
 
     private void BuildGraph(TimelineAsset timeline)
     {
-        var list = new List<ClipInstance>();
-        foreach (var track in timeline.Tracks)
+        if (_releasing == 0 && _builtReplayable && _builtFor == timeline && IsBuiltFrom(timeline))
         {
-            if (track is not ClipTrack clipTrack) continue;
-            foreach (var clip in clipTrack.Clips)
+            for (int i = 0; i < _built.Length; i++)
             {
+                _built[i].Playing = false;
+                _built[i].Suspended = false;
+            }
+            _clips = _built;
+            return;
+        }
+        var tracks = timeline.Tracks;
+        int count = 0;
+        for (int t = 0; t < tracks.Count; t++)
+            if (tracks[t] is ClipTrack clipTrack) count += clipTrack.Clips.Count;
+        var clips = count == 0 ? [] : new ClipInstance[count];
+        int made = 0;
+        bool replayable = true;
+        for (int t = 0; t < tracks.Count; t++)
+        {
+            if (tracks[t] is not ClipTrack clipTrack) continue;
+            var trackClips = clipTrack.Clips;
+            for (int k = 0; k < trackClips.Count; k++)
+            {
+                var clip = trackClips[k];
                 ClipBehaviour? behaviour = null;
                 try { behaviour = clip.Asset!.CreateBehaviour(this); }
                 catch (Exception e) { DebugLog.Exception(ToString(), e); }
-                if (behaviour is null) continue;
-                list.Add(new ClipInstance { Clip = clip, Behaviour = behaviour });
+                if (behaviour is null)
+                {
+                    replayable = false;
+                    continue;
+                }
+                replayable &= behaviour.IsReplayable;
+                clips[made++] = new ClipInstance { Clip = clip, Behaviour = behaviour };
             }
         }
-        _clips = [.. list];
+        if (made < count) Array.Resize(ref clips, made);
+        _clips = clips;
+        _built = clips;
+        _builtFor = timeline;
+        _builtReplayable = replayable;
+    }
+
+    // True when the timeline still holds, in order, the clips the kept graph was built from.
+    private bool IsBuiltFrom(TimelineAsset timeline)
+    {
+        var tracks = timeline.Tracks;
+        int index = 0;
+        for (int t = 0; t < tracks.Count; t++)
+        {
+            if (tracks[t] is not ClipTrack clipTrack) continue;
+            var trackClips = clipTrack.Clips;
+            for (int k = 0; k < trackClips.Count; k++)
+                if (index >= _built.Length || _built[index++].Clip != trackClips[k]) return false;
+        }
+        return index == _built.Length;
     }
 
     private ClipInstance[] DropGraph()
@@ -277,12 +333,17 @@ public sealed class Director : Component
     {
         _version++;
         var clips = DropGraph();
-        for (int i = 0; i < clips.Length; i++)
+        _releasing++;
+        try
         {
-            if (!clips[i].Playing) continue;
-            clips[i].Playing = false;
-            SafeStop(clips[i].Behaviour, ClipStopReason.End);
+            for (int i = 0; i < clips.Length; i++)
+            {
+                if (!clips[i].Playing) continue;
+                clips[i].Playing = false;
+                SafeStop(clips[i].Behaviour, ClipStopReason.End);
+            }
         }
+        finally { _releasing--; }
         try { Ended?.Invoke(this); }
         catch (Exception e) { DebugLog.Exception(ToString(), e); }
     }

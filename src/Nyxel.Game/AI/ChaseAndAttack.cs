@@ -59,6 +59,17 @@ public sealed class ChaseAndAttack : ActionTask<EnemyAgent>
     private bool _isPausing;
     // Which run the routines belong to; a routine whose run is not the one under way leaves agent, state and task alone.
     private int _run;
+    // A swing or a pause of an ended run may still be waiting when the next run starts its own.
+    private readonly RoutinePool _launchAttack;
+    private readonly RoutinePool _idleBeforeEnding;
+    // The arguments of the latest routine started, which it takes in its first step.
+    private (int Run, EnemySettings Settings) _routineArguments;
+
+    public ChaseAndAttack()
+    {
+        _launchAttack = new RoutinePool(LaunchAttack, capacity: 3);
+        _idleBeforeEnding = new RoutinePool(IdleBeforeContinuiningEndingAction, capacity: 2);
+    }
 
     public float StuckTimer => _stuckTimer;
     public bool IsLaunchingAttack => _isLaunchingAttack;
@@ -130,11 +141,16 @@ public sealed class ChaseAndAttack : ActionTask<EnemyAgent>
             return;
         }
 
-        if (PlayerWithinAttackBufferDistance(settings, dt)) StartSceneRoutine(LaunchAttack(_run, settings));
+        if (PlayerWithinAttackBufferDistance(settings, dt))
+        {
+            _routineArguments = (_run, settings);
+            StartSceneRoutine(_launchAttack);
+        }
 
         if (_distanceFromPlayer > _chaseDistanceSquared && !_isPausing)
         {
-            StartSceneRoutine(IdleBeforeContinuiningEndingAction(_run, settings));
+            _routineArguments = (_run, settings);
+            StartSceneRoutine(_idleBeforeEnding);
             return;
         }
 
@@ -223,8 +239,9 @@ public sealed class ChaseAndAttack : ActionTask<EnemyAgent>
     // True while the run that started a routine is the one under way.
     private bool IsLive(int run) => run == _run && IsRunning;
 
-    private IEnumerator LaunchAttack(int run, EnemySettings settings)
+    private IEnumerator LaunchAttack()
     {
+        var (run, settings) = _routineArguments;
         var agent = Agent;
         var states = enemyStates.Value;
         agent.SetSpeed(settings.AttackMovementSpeed);
@@ -254,8 +271,9 @@ public sealed class ChaseAndAttack : ActionTask<EnemyAgent>
         _isLaunchingAttack = false;
     }
 
-    private IEnumerator IdleBeforeContinuiningEndingAction(int run, EnemySettings settings)
+    private IEnumerator IdleBeforeContinuiningEndingAction()
     {
+        var (run, settings) = _routineArguments;
         var agent = Agent;
         var states = enemyStates.Value;
         _isPausing = true;

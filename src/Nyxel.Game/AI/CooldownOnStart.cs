@@ -25,6 +25,10 @@ public sealed class CooldownOnStart : Decorator
     public bool startedOnCooldown;
 
     private Routine? _coolDown;
+    // A cool-down that ended in this frame's routines is still let go of when the tree starts the next one.
+    private readonly RoutinePool _coolDownRuns;
+
+    public CooldownOnStart() => _coolDownRuns = new RoutinePool(CoolDown, capacity: 2);
 
     private Status Filtered => inactiveWhenLimited ? Status.Optional : Status.Failure;
 
@@ -56,7 +60,7 @@ public sealed class CooldownOnStart : Decorator
     {
         _coolDown?.Stop();
         currentTime = coolDownTime.Value;
-        _coolDown = currentTime > 0f ? StartRoutine(CoolDown()) : null;
+        _coolDown = currentTime > 0f ? StartRoutine(_coolDownRuns) : null;
     }
 
     private IEnumerator CoolDown()

@@ -24,6 +24,11 @@ public sealed class EnemyAgent : Component, Flow.IEnemyAgent
 
     private NavAgent? _agent;
     private NavPath _path = new();
+    private readonly RoutinePool _rotateTowards;
+    // The arguments of the latest turn, which its routine takes in its first step.
+    private (Vector3 Position, float Time) _rotateTowardsArguments;
+
+    public EnemyAgent() => _rotateTowards = new RoutinePool(RotateTowardsRoutine, capacity: 2);
 
     public bool IsAgentNull => !_agent.Exists();
 
@@ -130,10 +135,15 @@ public sealed class EnemyAgent : Component, Flow.IEnemyAgent
 
     /// <summary>Stands the agent and turns the enemy about the vertical to face <paramref name="position"/> over
     /// <paramref name="time"/> seconds of scaled time, then lets the agent go on along its path.</summary>
-    public void RotateTowards(Vector3 position, float time) => StartRoutine(RotateTowardsRoutine(position, time));
-
-    private IEnumerator RotateTowardsRoutine(Vector3 position, float time)
+    public void RotateTowards(Vector3 position, float time)
     {
+        _rotateTowardsArguments = (position, time);
+        StartRoutine(_rotateTowards);
+    }
+
+    private IEnumerator RotateTowardsRoutine()
+    {
+        var (position, time) = _rotateTowardsArguments;
         PauseAgent(true);
         Quaternion start = Transform.Rotation;
         Vector3 direction = MathX.Normalized(position - Transform.Position);

@@ -28,7 +28,7 @@ public sealed class EnemyAmbushManager : Component
     private AmbushRoomInfo? _prevAmbushRoomInfo;
 
     // The probe's result buffer, kept so that a later probe reuses it.
-    private readonly List<Collider> _hits = [];
+    private readonly List<Collider> _hits = new(16);
 
     public Vector3 EnemyAmbushPosition { get; set; }
     public AmbushCorridorInfo? EnemyAmbushCorridorInfo { get; set; }

@@ -18,7 +18,7 @@ public sealed class LockedDoorMemory : Component
     /// <summary>Seconds of game time after which a rattled door may be tried again.</summary>
     public float _forgetTime = 60f;
 
-    private readonly List<Entry> _entries = [];
+    private readonly List<Entry> _entries = new(16);
 
     private sealed class Entry(DoorInfo info, NavObstacle obstacle)
     {

@@ -35,6 +35,12 @@ public sealed class AudioFader : Component
     // Ended fades, kept for the next ones: the static and the music fade in and out all game long.
     private readonly Stack<FadeData> _spare = new(8);
 
+    // Made with the scene, as many as fade at once in a game, so that the first fades of play allocate nothing.
+    public AudioFader()
+    {
+        for (int i = 0; i < 8; i++) _spare.Push(new FadeData());
+    }
+
     /// <summary>The running fades, oldest first.</summary>
     internal IReadOnlyList<FadeData> Fades => _fadeDataList;
 

@@ -68,6 +68,7 @@ public sealed class EnemySFX : Component
 
     protected override void OnCreate()
     {
+        PrepareCall(nameof(PlayEndChaseSFX));
         _audioFader = Scene.FindFirst<AudioFader>();
         MakeHandlers();
     }

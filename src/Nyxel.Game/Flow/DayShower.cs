@@ -44,6 +44,10 @@ public sealed class DayShower : Component
     private readonly Action _showDayScreen;
     private readonly Action<Director> _clipEnded;
     private Director? _subscribedPlayer;
+    // The day lines are made with the scene, so that a new day allocates none; a later day's is made when shown.
+    private const int PreparedDays = 32;
+    private readonly string[] _dayLines = new string[PreparedDays + 1];
+    private readonly string[] _lastDayLines = new string[PreparedDays + 1];
 
     public DayShower()
     {
@@ -58,6 +62,11 @@ public sealed class DayShower : Component
     protected override void OnCreate()
     {
         _dayCount = 1;
+        for (int day = 1; day <= PreparedDays; day++)
+        {
+            _dayLines[day] = DayPrefix + day.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _lastDayLines[day] = LastDayPrefix + day.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
         if (_dayShowerCanvas.Exists()) _dayShowerCanvas.Enabled = false;
         if (_clip is null || !_animationPlayer.Exists()) DebugLog.Error(MissingClipError);
     }
@@ -83,8 +92,8 @@ public sealed class DayShower : Component
 
     public void ShowDayScreen()
     {
-        ChangeDayTexts(DayPrefix + _dayCount, InfoTextFor(_dayCount));
-        if (_playerLives is not null && _playerLives.value == 1) ChangeDayTexts(LastDayPrefix + _dayCount, LastDayText);
+        ChangeDayTexts(DayLine(_dayLines, DayPrefix, _dayCount), InfoTextFor(_dayCount));
+        if (_playerLives is not null && _playerLives.value == 1) ChangeDayTexts(DayLine(_lastDayLines, LastDayPrefix, _dayCount), LastDayText);
 
         if (_dayShowerCanvas.Exists()) _dayShowerCanvas.Enabled = true;
         if (_clip is null || !_animationPlayer.Exists() || !_animationPlayer.IsActiveAndEnabled)
@@ -98,6 +107,9 @@ public sealed class DayShower : Component
         _animationPlayer.Timeline = _clip;
         _animationPlayer.Play();
     }
+
+    private static string DayLine(string[] prepared, string prefix, int day) =>
+        (uint)day < (uint)prepared.Length && prepared[day] is { } line ? line : prefix + day.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     public void ChangeDayTexts(string dayText, string infoText)
     {

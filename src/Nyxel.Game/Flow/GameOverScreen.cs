@@ -44,6 +44,9 @@ public sealed class GameOverScreen : Component
 
     protected override void OnCreate()
     {
+        // The delayed calls are found with the scene, so that a game's end allocates nothing for them.
+        PrepareCall(nameof(LoadGameOverScreen));
+        PrepareCall(nameof(LoadStart));
         if (!Difficulty.IsPractice()) _agent ??= EnemySeam.Find<IEnemyAgent>(Scene);
     }
 

@@ -32,8 +32,13 @@ public sealed class RespawnManager : Component
     public VoidEventChannelSO? _onFirstDayStart;
 
     private readonly Action _respawn;
+    private readonly RoutinePool _resetCameraAnglesDelayed;
 
-    public RespawnManager() => _respawn = Respawn;
+    public RespawnManager()
+    {
+        _respawn = Respawn;
+        _resetCameraAnglesDelayed = new RoutinePool(ResetCameraAnglesDelayed, capacity: 2);
+    }
 
     protected override void OnCreate()
     {
@@ -66,7 +71,7 @@ public sealed class RespawnManager : Component
                 _player.Position = info.PlayerRespawnPos;
                 _player.EulerAngles = info.PlayerRespawnRot;
             }
-            StartRoutine(ResetCameraAnglesDelayed());
+            StartRoutine(_resetCameraAnglesDelayed);
             if (hasController) _characterController!.Enabled = true;
 
             if (!Difficulty.IsPractice() && EnemySeam.IsLive(_agent))

@@ -6,6 +6,9 @@ namespace Nyxel.Game.Foundation;
 /// ended), so every true is followed by one false; an unset channel does nothing.</summary>
 public sealed class BoolEventPlayableBehaviour : ClipBehaviour
 {
+    // Its channel is set by the asset, which no one changes during a game.
+    protected override bool IsReplayable => true;
+
     public BoolEventChannelSO? boolEventChannel;
 
     protected override void OnClipStart(ClipStartReason reason) => boolEventChannel?.RaiseEvent(true);

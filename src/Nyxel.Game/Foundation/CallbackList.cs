@@ -1,50 +1,78 @@
 namespace Nyxel.Game.Foundation;
 
 /// <summary>
-/// An immutable, ordered list of channel callbacks. Adding or removing builds a new list, so a raise that read the
-/// list keeps walking exactly what it read, whatever its hearers subscribe or unsubscribe meanwhile.
-/// Use it through <c>+=</c> and <c>-=</c> on the field that holds it; cache the delegate in a field so that
-/// subscribing allocates only the new list and unsubscribing finds an equal delegate.
+/// An ordered list of channel callbacks. A raise walks exactly the callbacks subscribed when it began, whatever its
+/// hearers subscribe or unsubscribe meanwhile: a change during a raise works on a copy. Outside a raise the list
+/// changes in place, so that components that subscribe on enable and unsubscribe on disable (a respawn does both)
+/// allocate nothing once the list has held them. Use it through <c>+=</c> and <c>-=</c> on the field that holds it;
+/// cache the delegate in a field so that unsubscribing finds an equal delegate.
 /// </summary>
 public sealed class CallbackList<TDelegate> where TDelegate : Delegate
 {
-    /// <summary>The list without callbacks.</summary>
-    public static readonly CallbackList<TDelegate> Empty = new([]);
+    /// <summary>The list without callbacks, shared: adding to it makes a list of the field's own.</summary>
+    public static readonly CallbackList<TDelegate> Empty = new([], shared: true);
 
-    private readonly TDelegate[] _items;
+    private TDelegate[] _items;
+    private int _count;
+    private int _raising;
+    private readonly bool _shared;
 
-    private CallbackList(TDelegate[] items) => _items = items;
+    private CallbackList(TDelegate[] items, bool shared)
+    {
+        _items = items;
+        _count = items.Length;
+        _shared = shared;
+    }
 
-    public int Count => _items.Length;
+    public int Count => _count;
 
-    public TDelegate this[int index] => _items[index];
+    public TDelegate this[int index] => (uint)index < (uint)_count ? _items[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
-    /// <summary>The callbacks in the order they were added; the span never changes.</summary>
-    public ReadOnlySpan<TDelegate> Items => _items;
+    /// <summary>The callbacks in the order they were added, as they stand now.</summary>
+    public ReadOnlySpan<TDelegate> Items => _items.AsSpan(0, _count);
 
-    /// <summary>A new list with <paramref name="callback"/> at the end (twice added is twice called). A null callback changes nothing.</summary>
+    /// <summary>Calls <paramref name="invoke"/> with each callback subscribed now, in order, and
+    /// <paramref name="argument"/>. An exception from a callback ends the raise and goes to the caller.</summary>
+    public void Raise<TArgument>(TArgument argument, Action<TDelegate, TArgument> invoke)
+    {
+        var items = _items;
+        int count = _count;
+        _raising++;
+        try
+        {
+            for (int i = 0; i < count; i++) invoke(items[i], argument);
+        }
+        finally { _raising--; }
+    }
+
+    /// <summary>This list with <paramref name="callback"/> at the end (twice added is twice called); a new list when
+    /// this one is <see cref="Empty"/>. A null callback changes nothing.</summary>
     public CallbackList<TDelegate> Add(TDelegate? callback)
     {
         if (callback is null) return this;
-        var items = new TDelegate[_items.Length + 1];
-        Array.Copy(_items, items, _items.Length);
-        items[^1] = callback;
-        return new CallbackList<TDelegate>(items);
+        if (_shared) return new CallbackList<TDelegate>([callback], shared: false);
+        if (_raising > 0 || _count == _items.Length)
+        {
+            var items = new TDelegate[_count == _items.Length ? Math.Max(4, _count * 2) : _items.Length];
+            Array.Copy(_items, items, _count);
+            _items = items;
+        }
+        _items[_count++] = callback;
+        return this;
     }
 
-    /// <summary>A new list without the most recently added entry equal to <paramref name="callback"/> (same receiver
-    /// and operation); the same list when there is none.</summary>
+    /// <summary>This list without the most recently added entry equal to <paramref name="callback"/> (same receiver
+    /// and operation); unchanged when there is none.</summary>
     public CallbackList<TDelegate> Remove(TDelegate? callback)
     {
         if (callback is null) return this;
-        for (int i = _items.Length - 1; i >= 0; i--)
+        for (int i = _count - 1; i >= 0; i--)
         {
             if (!_items[i].Equals(callback)) continue;
-            if (_items.Length == 1) return Empty;
-            var items = new TDelegate[_items.Length - 1];
-            Array.Copy(_items, 0, items, 0, i);
-            Array.Copy(_items, i + 1, items, i, _items.Length - i - 1);
-            return new CallbackList<TDelegate>(items);
+            if (_raising > 0) _items = (TDelegate[])_items.Clone();
+            Array.Copy(_items, i + 1, _items, i, _count - i - 1);
+            _items[--_count] = null!;
+            return this;
         }
         return this;
     }

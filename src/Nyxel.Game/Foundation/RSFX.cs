@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Nyxel.Engine;
 using Nyxel.Engine.Audio;
+using Nyxel.Engine.Routines;
 
 namespace Nyxel.Game.Foundation;
 
@@ -19,6 +20,11 @@ public sealed class RSFX : Component
 
     // Bumped on every play of a source, so a follow routine from an earlier play of the same source lets go.
     private readonly List<int> _playSerials = [];
+
+    // One follow may run per source at once.
+    private RoutinePool? _follow;
+    // The arguments of the latest follow started, which it takes in its first step.
+    private (AudioSource Source, int Index, int Serial, Transform Target) _followArguments;
 
     /// <summary>The scene's instance; null when none exists or its object was destroyed.</summary>
     public static RSFX? Instance => _instance.Exists() ? _instance : null;
@@ -39,6 +45,7 @@ public sealed class RSFX : Component
             return;
         }
         _instance = this;
+        _follow = new RoutinePool(Follow, Math.Max(1, audioSourceAmount));
         _ASAnimationCurve = GetComponent<AudioSource>()?.CustomRolloffCurve?.Clone();
     }
 
@@ -102,11 +109,14 @@ public sealed class RSFX : Component
         source.MaxDistance = maxDistance;
         if (delay > 0f) source.PlayDelayed(delay);
         else source.Play();
-        StartRoutine(Follow(source, index, _playSerials[index], target));
+        _followArguments = (source, index, _playSerials[index], target);
+        StartRoutine(_follow ??= new RoutinePool(Follow, Math.Max(1, audioSourceAmount)));
+        _followArguments = default;
     }
 
-    private IEnumerator Follow(AudioSource source, int index, int serial, Transform target)
+    private IEnumerator Follow()
     {
+        var (source, index, serial, target) = _followArguments;
         while (source.Exists() && _playSerials[index] == serial && source.IsPlaying)
         {
             // A destroyed target leaves the sound to play out where it last was.

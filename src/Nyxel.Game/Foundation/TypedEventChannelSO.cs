@@ -22,12 +22,13 @@ public abstract class TypedEventChannelSO<T> : DescriptionBaseSO
     /// <summary>Calls every hearer subscribed at this moment, in subscription order; an exception from a hearer ends the raise.</summary>
     public void RaiseEvent(T value)
     {
-        var callbacks = _onEventRaised.Items;
-        if (callbacks.Length == 0)
+        if (_onEventRaised.Count == 0)
         {
             DebugLog.Warning(NoHearerWarning);
             return;
         }
-        for (int i = 0; i < callbacks.Length; i++) callbacks[i](value);
+        _onEventRaised.Raise(value, Call);
     }
+
+    private static readonly Action<Action<T>, T> Call = static (callback, value) => callback(value);
 }

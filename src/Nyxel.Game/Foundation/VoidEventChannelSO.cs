@@ -8,9 +8,7 @@ public sealed class VoidEventChannelSO : DescriptionBaseSO
     public CallbackList<Action> OnEventRaised = CallbackList<Action>.Empty;
 
     /// <summary>Calls every hearer subscribed at this moment, in order; an exception from a hearer ends the raise.</summary>
-    public void RaiseEvent()
-    {
-        var callbacks = (OnEventRaised ?? CallbackList<Action>.Empty).Items;
-        for (int i = 0; i < callbacks.Length; i++) callbacks[i]();
-    }
+    public void RaiseEvent() => (OnEventRaised ?? CallbackList<Action>.Empty).Raise(0, Call);
+
+    private static readonly Action<Action, int> Call = static (callback, _) => callback();
 }

@@ -6,6 +6,9 @@ namespace Nyxel.Game.Foundation;
 /// raises nothing. An unset channel does nothing.</summary>
 public sealed class VoidEventPlayableBehaviour : ClipBehaviour
 {
+    // Its channel is set by the asset, which no one changes during a game.
+    protected override bool IsReplayable => true;
+
     public VoidEventChannelSO? voidEventChannel;
 
     protected override void OnClipStart(ClipStartReason reason)

@@ -15,7 +15,8 @@ public sealed class ActionText : Component
     public SceneObject? _panel;
     public float _displayTime;
 
-    private Queue<string> _textsToShow = new();
+    // Room for a burst of messages, so that showing them during play allocates nothing.
+    private Queue<string> _textsToShow = new(8);
     private string _lastShownString = string.Empty;
     private double _timeStarted = -99999;
 
@@ -34,7 +35,7 @@ public sealed class ActionText : Component
         }
         _instance = this;
         _panel?.SetActive(false);
-        _textsToShow = new Queue<string>();
+        _textsToShow = new Queue<string>(8);
         _timeStarted = -99999;
     }
 

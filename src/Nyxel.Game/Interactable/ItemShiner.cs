@@ -33,7 +33,7 @@ public sealed class ItemShiner : Component
     public SparklePlayer? _starAnimator;
 
     private readonly List<Item> _allItems = [];
-    private readonly List<Item> _itemsInPlayerVision = [];
+    private readonly List<Item> _itemsInPlayerVision = new(32);
     private readonly Action _pauseStarAnimation;
     private RealWait _multipleItemsWait = null!;
     private RealWait _oneItemWait = null!;
@@ -129,7 +129,7 @@ public sealed class ItemShiner : Component
         Vector3 direction = MathX.Normalized(itemPosition - origin);
         if (Physics.Raycast(origin, direction, out var hit, float.PositiveInfinity, _itemGroundLayer))
             return hit.Point + direction * shineOffset;
-        DebugLog.Info(NotFoundMessage(item));
+        if (DebugLog.IsEnabled(LogLevel.Info)) DebugLog.Info(NotFoundMessage(item));
         return itemPosition;
     }
 

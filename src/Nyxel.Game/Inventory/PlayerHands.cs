@@ -93,7 +93,7 @@ public sealed class PlayerHands : Component
         t.LocalPosition = item.ItemHoldPos;
         t.LocalRotation = MathX.Euler(item.ItemHoldRot);
         _currItemInHands = item;
-        DebugLog.Info("Curr item = " + item.GetInteractableName());
+        if (DebugLog.IsEnabled(LogLevel.Info)) DebugLog.Info("Curr item = " + item.GetInteractableName());
         if (item is SpecialItem special) special.EnableItemSpecifics();
     }
 

@@ -27,6 +27,8 @@ public sealed class PlayerDeath : Component
 
     public PlayerDeath() => _invokeMove = InvokeMovePlayerToDeathArea;
 
+    protected override void OnCreate() => PrepareCall(nameof(MovePlayerToDeathArea));
+
     protected override void OnEnable()
     {
         if (_onPlayerDeath is not null) _onPlayerDeath.OnEventRaised += _invokeMove;

@@ -12,9 +12,18 @@ public sealed class PlayerHealthUI : Component
     public UiLabel? _text;
     public IntSO? _playerHealth;
 
-    // The text is built only when the number changes, so a steady display allocates nothing.
+    // The texts of the usual range of health are made with the scene, so that a hit during play allocates none;
+    // a number outside it is made when shown.
+    private const int PreparedUpTo = 200;
+    private string[] _texts = [];
     private int _shownHealth;
     private string _shownText = string.Empty;
+
+    protected override void OnCreate()
+    {
+        _texts = new string[PreparedUpTo + 1];
+        for (int i = 0; i < _texts.Length; i++) _texts[i] = TextOf(i);
+    }
 
     protected override void OnFrame()
     {
@@ -23,8 +32,10 @@ public sealed class PlayerHealthUI : Component
         if (_shownText.Length == 0 || health != _shownHealth)
         {
             _shownHealth = health;
-            _shownText = Prefix + health.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _shownText = (uint)health < (uint)_texts.Length ? _texts[health] : TextOf(health);
         }
         _text.Text = _shownText;
     }
+
+    private static string TextOf(int health) => Prefix + health.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -35,9 +35,14 @@ public sealed class PlayerLives : Component
     private static readonly RealWait LockWait = Wait.RealSeconds(LockTime);
 
     private readonly Action _onLostAllHealth;
+    private readonly RoutinePool _takeOneLive;
     private int _keptLosses;
 
-    public PlayerLives() => _onLostAllHealth = OnPlayerLostAllHealth;
+    public PlayerLives()
+    {
+        _onLostAllHealth = OnPlayerLostAllHealth;
+        _takeOneLive = new RoutinePool(TakeOneLive, capacity: 2);
+    }
 
     /// <summary>Losses that arrived while locked and wait for the lock to end.</summary>
     public int KeptLosses => _keptLosses;
@@ -93,7 +98,7 @@ public sealed class PlayerLives : Component
             _keptLosses++;
             return;
         }
-        StartRoutine(TakeOneLive());
+        StartRoutine(_takeOneLive);
     }
 
     private IEnumerator TakeOneLive()

@@ -24,8 +24,14 @@ public sealed class ScreenShake : Component
     private RealWait _shakeWait = null!;
 
     private readonly Action _playerScreenShake;
+    // Two hits within the delay shake twice, each after its own delay.
+    private readonly RoutinePool _shakeAfterDelay;
 
-    public ScreenShake() => _playerScreenShake = PlayerScreenShake;
+    public ScreenShake()
+    {
+        _playerScreenShake = PlayerScreenShake;
+        _shakeAfterDelay = new RoutinePool(ShakeAfterDelay, capacity: 2);
+    }
 
     protected override void OnCreate() => _shakeWait = Wait.RealSeconds(_screenShakeDelay);
 
@@ -53,7 +59,7 @@ public sealed class ScreenShake : Component
     }
 
     /// <summary>Starts the hit shake, which comes after the delay in real time.</summary>
-    public void PlayerScreenShake() => StartRoutine(ShakeAfterDelay());
+    public void PlayerScreenShake() => StartRoutine(_shakeAfterDelay);
 
     public void ShotgunScreenShake()
     {

@@ -48,6 +48,7 @@ public sealed class Shotgun : SpecialItem
 
     protected override void OnCreate()
     {
+        PrepareCall(ReloadOperation);
         _type = ItemType.Shotgun;
         _screenShake = FindFirst<ScreenShake>();
         _mainCam ??= Camera.Main;

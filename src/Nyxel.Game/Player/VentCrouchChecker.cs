@@ -7,7 +7,7 @@ namespace Nyxel.Game.Player;
 /// <summary>Publishes, at every physics step, whether a box above this object is free of the given layers.</summary>
 public sealed class VentCrouchChecker : Component
 {
-    private readonly List<Collider> _overlaps = [];
+    private readonly List<Collider> _overlaps = new(16);
 
     public Vector3 boxSize = new(0.4f, 0.6f, 0.4f);
     public float boxHeight = 1f;

@@ -52,7 +52,7 @@ public class Door : FurnitureDoor
     public void EnemyInteract()
     {
         MoveDoor();
-        StartRoutine(DisableColliderOnMoveObject());
+        StartRoutine(_disableColliderOnMove);
         if (_navMeshObstacle is not null) _navMeshObstacle.Carving = IsOpen;
     }
 

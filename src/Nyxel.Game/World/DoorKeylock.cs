@@ -31,6 +31,7 @@ public class DoorKeylock : Interactable
     protected override void OnCreate()
     {
         _animationPlayer = GetComponent<AnimationPlayer>();
+        _animationPlayer?.Prepare(_lockedDoorRumble);
         _interactor = FindFirst<Interactor>();
         _interactableManager = FindFirst<InteractableManager>();
         _isLocked = true;

@@ -18,7 +18,12 @@ public class Drawer : Interactable
 
     public bool IsOpen => _isOpen;
 
-    protected override void OnCreate() => _animationPlayer = GetComponent<AnimationPlayer>();
+    protected override void OnCreate()
+    {
+        _animationPlayer = GetComponent<AnimationPlayer>();
+        _animationPlayer?.Prepare(_openDrawer);
+        _animationPlayer?.Prepare(_closeDrawer);
+    }
 
     public override void Interact() => MoveDrawer();
 

@@ -21,6 +21,7 @@ public class ElevatorDoors : Interactable
     protected override void OnCreate()
     {
         _animationPlayer = GetComponent<AnimationPlayer>();
+        _animationPlayer?.Prepare(_openDoor);
         _isOpen = false;
     }
 

@@ -3,6 +3,7 @@ using Nyxel.Engine;
 using Nyxel.Engine.Animation;
 using Nyxel.Engine.Audio;
 using Nyxel.Engine.Physics;
+using Nyxel.Engine.Routines;
 using Nyxel.Game.Foundation;
 using Nyxel.Game.Interaction;
 
@@ -23,6 +24,11 @@ public class FurnitureDoor : Interactable
 
     protected AnimationPlayer? _animationPlayer;
     protected Collider? _coll;
+    /// <summary>Runs <see cref="DisableColliderOnMoveObject"/>; a second move may start while the first one's run
+    /// waits out its last loop.</summary>
+    protected readonly RoutinePool _disableColliderOnMove;
+
+    public FurnitureDoor() => _disableColliderOnMove = new RoutinePool(DisableColliderOnMoveObject, capacity: 2);
 
     /// <summary>The leaf is open, or is moving to open. Flips at the start of each move, not at the clip's end.</summary>
     public bool IsOpen { get; private set; }
@@ -37,13 +43,16 @@ public class FurnitureDoor : Interactable
     {
         _animationPlayer = GetComponent<AnimationPlayer>();
         _coll = GetComponent<Collider>();
+        // Known to the player from the start, the clips are bound with the scene and the first move allocates nothing.
+        _animationPlayer?.Prepare(_openDoor);
+        _animationPlayer?.Prepare(_closeDoor);
     }
 
     /// <summary>Moves the leaf, then starts the collider routine. Does not test availability: that is the caller's duty.</summary>
     public override void Interact()
     {
         MoveDoor();
-        StartRoutine(DisableColliderOnMoveObject());
+        StartRoutine(_disableColliderOnMove);
     }
 
     /// <summary>True when the object's animation player plays nothing (not the door's clip, nor a lock's rattle).</summary>

@@ -22,7 +22,11 @@ public class LockedDoorShit : Interactable
 
     public LockedDoorShit() => _deleteThis = DeleteThis;
 
-    protected override void OnCreate() => _animationPlayer = GetComponent<AnimationPlayer>();
+    protected override void OnCreate()
+    {
+        _animationPlayer = GetComponent<AnimationPlayer>();
+        _animationPlayer?.Prepare(_lockedDoorRumble);
+    }
 
     protected override void OnEnable()
     {

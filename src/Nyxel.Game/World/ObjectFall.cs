@@ -30,6 +30,7 @@ public sealed class ObjectFall : Component
 
     protected override void OnCreate()
     {
+        PrepareCall(nameof(ResetFallenObject));
         _startPos = Transform.Position;
         _isFalling = false;
         _isResetting = false;

@@ -48,7 +48,7 @@ public sealed class Padlock : Interactable
         WorldActions.Play3D(_unlockSound, Transform.Position);
         yield return Wait.Seconds(0.1f);
         while (!WorldActions.HasLanded(_rb, _minMagnitude, _soundPlayHeight)) yield return null;
-        if (WorldActions.FellThrough(_rb, _minMagnitude, _soundPlayHeight))
+        if (WorldActions.FellThrough(_rb, _minMagnitude, _soundPlayHeight) && DebugLog.IsEnabled(LogLevel.Info))
             DebugLog.Info("TRANS POS Y: " + Transform.Position.Y.ToString(CultureInfo.InvariantCulture) + " LOCK FELL THROUGH FLOORR??");
         WorldActions.Play3D(_objectFallSound, Transform.Position);
         yield return Wait.Seconds(_time);

@@ -56,7 +56,7 @@ public sealed class PlankObstacle : Interactable
         if (_RB.Exists()) _RB.IsKinematic = false;
         yield return _WFSRTShort;
         while (!WorldActions.HasLanded(_RB, _minMagnitude, _soundPlayHeight)) yield return null;
-        if (WorldActions.FellThrough(_RB, _minMagnitude, _soundPlayHeight))
+        if (WorldActions.FellThrough(_RB, _minMagnitude, _soundPlayHeight) && DebugLog.IsEnabled(LogLevel.Info))
             DebugLog.Info("TRANS POS Y: " + Transform.Position.Y.ToString(CultureInfo.InvariantCulture) + " PLANK FELL THROUGH FLOORR??");
         // From here the plank no longer collides and sinks through the floor out of sight.
         if (_coll.Exists()) _coll.Enabled = false;

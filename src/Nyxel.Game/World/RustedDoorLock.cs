@@ -46,6 +46,7 @@ public sealed class RustedDoorLock : Interactable
     protected override void OnCreate()
     {
         _animationPlayer = GetComponent<AnimationPlayer>();
+        _animationPlayer?.Prepare(_lockedDoorRumble);
         _interactor = FindFirst<Interactor>();
     }
 

@@ -21,6 +21,7 @@ public sealed class VentCover : Interactable
 
     protected override void OnCreate()
     {
+        PrepareCall(nameof(RemoveCoverComponent));
         _RB = GetComponent<Rigidbody>();
         _lockedCover = true;
     }

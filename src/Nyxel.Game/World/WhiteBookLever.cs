@@ -1,3 +1,4 @@
+using Nyxel.Engine;
 using Nyxel.Engine.Animation;
 using Nyxel.Engine.Audio;
 using Nyxel.Game.Interaction;
@@ -19,6 +20,13 @@ public sealed class WhiteBookLever : Interactable
     private bool _wallIsMoved;
 
     public bool WallIsMoved => _wallIsMoved;
+
+    protected override void OnCreate()
+    {
+        PrepareCall(nameof(MoveWall));
+        _bookLeverAnimation?.Prepare(_lever);
+        _bookCaseAnimation?.Prepare(_bookCaseMove);
+    }
 
     public override void Interact()
     {

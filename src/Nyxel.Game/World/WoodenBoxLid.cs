@@ -26,7 +26,12 @@ public sealed class WoodenBoxLid : Interactable
     private Padlock? _padlock;
     private bool _isOpened;
 
-    protected override void OnCreate() => _padlock = FindFirst<Padlock>();
+    protected override void OnCreate()
+    {
+        _padlock = FindFirst<Padlock>();
+        _metalChestPart?.Prepare(_metalPartMove);
+        _woodenLid?.Prepare(_woodenLidOpen);
+    }
 
     public override bool AvailableForInteraction() => !_isOpened;
 

@@ -328,6 +328,91 @@ public class NavigationWorldTests
         }
     }
 
+    [Fact]
+    public void A_mesh_patched_through_many_changes_links_and_paths_as_one_laid_out_afresh()
+    {
+        using var host = new HeadlessHost();
+        var world = Load(host, Building);
+        var crates = host.Scene.FindAll<NavObstacle>();
+        foreach (var c in crates) c.CarveOnlyStationary = false;
+        Vector3[] points =
+        [
+            new(3, 0, 4), new(57, 0, 45), new(0.5f, 0, 9.5f), new(59.5f, 0, 9.5f), new(14, 0, 15), new(29.5f, 0.5f, 28),
+            new(45, 0, 33), new(9, 0, 39.5f),
+        ];
+        var rng = new Random(7);
+        // Two meshes take turns: a patch brings the one before the last up to date, in place.
+        NavMeshData? last = world.EnsureBuilt(), beforeLast = null;
+        int patchedInPlace = 0;
+        for (int round = 1; round <= 40; round++)
+        {
+            // Switched, or moved a little to a pose no tile has seen: one, two or four tiles change each time.
+            var crate = crates[rng.Next(crates.Count)];
+            if (rng.Next(3) == 0 && crate.Carving)
+            {
+                crate.Transform.Position += new Vector3(rng.Next(2) == 0 ? 0.45f : -0.45f, 0, rng.Next(2) == 0 ? 0.3f : -0.3f);
+                crate.Track(0f);
+            }
+            else crate.Carving = !crate.Carving;
+            world.Rebuild();
+            var built = world.EnsureBuilt();
+            if (ReferenceEquals(built, beforeLast)) patchedInPlace++;
+            (beforeLast, last) = (last, built);
+            if (round % 10 != 0) continue;
+
+            var patched = world.EnsureBuilt();
+            AssertLinksAgree(patched);
+            var paths = Paths(world, points);
+            double area = Area(world);
+            world.MarkDirty();
+            var fresh = world.EnsureBuilt();
+            Assert.NotSame(patched, fresh);
+            Assert.Equal(fresh.UsedTriangleCount, patched.UsedTriangleCount);
+            Assert.Equal(area, Area(world), 3);
+            var again = Paths(world, points);
+            for (int i = 0; i < paths.Count; i++)
+            {
+                Assert.Equal(again[i].Status, paths[i].Status);
+                Assert.Equal(again[i].Length, paths[i].Length, 3);
+            }
+            (beforeLast, last) = (null, fresh);
+        }
+        Assert.True(patchedInPlace > 25, $"{patchedInPlace} of 40 changes patched in place");
+    }
+
+    private static List<(NavPathStatus Status, float Length)> Paths(NavigationWorld world, Vector3[] points)
+    {
+        var result = new List<(NavPathStatus, float)>();
+        var path = new NavPath();
+        foreach (var a in points)
+            foreach (var b in points)
+            {
+                Assert.True(world.CalculatePath(a, b, path));
+                result.Add((path.Status, path.Length));
+            }
+        return result;
+    }
+
+    /// <summary>Every link is answered by a link back across the same edge (same two corners).</summary>
+    private static void AssertLinksAgree(NavMeshData mesh)
+    {
+        for (int t = 0; t < mesh.TriangleCount; t++)
+            for (int e = 0; e < 3; e++)
+            {
+                int n = mesh.Neighbour(t, e);
+                if (n < 0) continue;
+                var a = mesh.Vertex(mesh.Corner(t, e));
+                var b = mesh.Vertex(mesh.Corner(t, (e + 1) % 3));
+                int back = -1;
+                for (int f = 0; f < 3; f++)
+                    if (mesh.Neighbour(n, f) == t) back = f;
+                Assert.True(back >= 0, $"triangle {n} does not link back to {t}");
+                var c = mesh.Vertex(mesh.Corner(n, back));
+                var d = mesh.Vertex(mesh.Corner(n, (back + 1) % 3));
+                Assert.True(Vector2.Distance(a, d) < 1e-4f && Vector2.Distance(b, c) < 1e-4f, $"triangles {t} and {n} link across different edges");
+            }
+    }
+
     private static double Area(NavigationWorld world)
     {
         double area = 0;
