@@ -3,7 +3,7 @@ using Nyxel.Engine.Audio;
 namespace Nyxel.Desktop.Tests.Audio;
 
 /// <summary>A silent output (voices end when their clip would have) that counts every call made to it and the calls
-/// that changed nothing: a gain, pan and pitch no further than <see cref="1e-4f"/> from what the
+/// that changed nothing: a gain, pan and pitch no further than <see cref="AudioSource.InaudibleChange"/> from what the
 /// voice already had, a pause of a paused voice, a resume of a running one.</summary>
 internal sealed class CountingAudioDevice : IAudioDevice
 {
