@@ -17,7 +17,8 @@ public class CharacterController : Collider
     private Vector3 _frameDisplacement;
     private float _frameDelta;
 
-    internal readonly List<Collider> Touching = [];
+    // Room for everything a move can touch, so that a move allocates nothing.
+    internal readonly List<Collider> Touching = new(16);
 
     /// <summary>Overall height in metres, hemispheres included; never less than twice the radius.</summary>
     public float Height
@@ -29,6 +30,24 @@ public class CharacterController : Collider
             _height = value;
             ShapeChanged();
         }
+    }
+
+    /// <summary>Sets <see cref="Height"/> and <see cref="Collider.Center"/> together: the capsule is rebuilt once, in
+    /// its new size, with no shape of the one changed and the other not.</summary>
+    public void Resize(float height, Vector3 center)
+    {
+        if (_height == height && Center == center) return;
+        _height = height;
+        SetCenterQuietly(center);
+        ShapeChanged();
+    }
+
+    /// <summary>Makes the capsule of this height and centre now, while the scene loads, so that a later
+    /// <see cref="Resize"/> to it (a crouch) makes no new shape.</summary>
+    public void PrepareSize(float height, Vector3 center)
+    {
+        float radius = EffectiveRadius, length = MathF.Max(height * 0.5f - radius, 0f) * 2f;
+        if (FindMadeShape(radius, length, center) is null) MakeShape(radius, length, center);
     }
 
     /// <summary>Radius in metres; at least 1 cm.</summary>
@@ -74,19 +93,26 @@ public class CharacterController : Collider
     internal override void BuildShapes(List<RigidBodyShape> into, Vector3 scale)
     {
         float radius = EffectiveRadius, length = HalfLength * 2f;
+        into.Add(FindMadeShape(radius, length, Center) ?? MakeShape(radius, length, Center));
+    }
+
+    private RigidBodyShape? FindMadeShape(float radius, float length, Vector3 center)
+    {
         for (int i = 0; i < _madeShapes.Length; i++)
         {
             var made = _madeShapes[i];
-            if (made.Shape is not null && made.Shape.RigidBody is null && made.Radius == radius && made.Length == length && made.Center == Center)
-            {
-                into.Add(made.Shape);
-                return;
-            }
+            if (made.Shape is not null && made.Shape.RigidBody is null && made.Radius == radius && made.Length == length && made.Center == center)
+                return made.Shape;
         }
-        var shape = Offset(new CapsuleShape(radius, length), Vector3.One);
-        _madeShapes[_nextMadeShape] = (radius, length, Center, shape);
+        return null;
+    }
+
+    private RigidBodyShape MakeShape(float radius, float length, Vector3 center)
+    {
+        var shape = OffsetBy(new CapsuleShape(radius, length), center);
+        _madeShapes[_nextMadeShape] = (radius, length, center, shape);
         _nextMadeShape = (_nextMadeShape + 1) % _madeShapes.Length;
-        into.Add(shape);
+        return shape;
     }
 
     internal void AddTouch(Collider other)

@@ -67,11 +67,14 @@ public abstract class Collider : Component
     internal abstract void BuildShapes(List<RigidBodyShape> into, Vector3 scale);
 
     /// <summary>Wraps a shape built about its own origin so that it sits at the scaled centre.</summary>
-    internal RigidBodyShape Offset(RigidBodyShape shape, Vector3 scale)
-    {
-        Vector3 c = _center * scale;
-        return c == Vector3.Zero ? shape : new TransformedShape(shape, c.ToJ());
-    }
+    internal RigidBodyShape Offset(RigidBodyShape shape, Vector3 scale) => OffsetBy(shape, _center * scale);
+
+    /// <summary>Wraps a shape built about its own origin so that it sits at <paramref name="offset"/>.</summary>
+    internal static RigidBodyShape OffsetBy(RigidBodyShape shape, Vector3 offset) =>
+        offset == Vector3.Zero ? shape : new TransformedShape(shape, offset.ToJ());
+
+    /// <summary>Sets the centre without rebuilding: the caller rebuilds once it has changed the rest of the size.</summary>
+    private protected void SetCenterQuietly(Vector3 center) => _center = center;
 
     /// <summary>Rebuilds the shapes after a size change.</summary>
     protected void ShapeChanged()

@@ -82,6 +82,10 @@ public sealed partial class PhysicsWorld
         }
         controller.Height = 1f;
         controller.Move(new Vector3(0f, -0.05f, -0.1f));
+        // Standing up inside the crate: the depenetration's solver makes its working tables on first use.
+        controller.Height = 1.8f;
+        walker.Transform.Position = crate.Transform.Position + new Vector3(0.3f, -0.5f, 0f);
+        controller.Move(Vector3.Zero);
         world.Linecast(new Vector3(0f, 5f, 0f), new Vector3(0f, -5f, 0f), out _);
         world.Raycast(new Vector3(-5f, 0.5f, 0f), Vector3.UnitX, out _);
         world.CheckSphere(Vector3.Zero, 1f);

@@ -290,6 +290,9 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
         entry.SyncedVersion = t.Version;
     }
 
+    /// <summary>Bodies in the world, those of disabled colliders kept for their return included.</summary>
+    internal int BodyCount => _entries.Count;
+
     /// <summary>Bodies the last sync looked at (those queued as moved).</summary>
     internal int LastSyncVisits { get; private set; }
 

@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Nyxel.Engine.Routines;
 
@@ -14,11 +16,13 @@ public sealed class RoutinePool
 {
     // The compiler's iterator keeps its resume point in this field; 0 is the method's beginning.
     private const string StateField = "<>1__state";
-    private static readonly object Beginning = 0;
+    // One small compiled setter per iterator type, made with the first pool of it: a rewind allocates nothing.
+    private static readonly ConcurrentDictionary<Type, Action<IEnumerator>> Rewinders = new();
 
     private readonly Func<IEnumerator> _method;
     private readonly List<Routine> _runs;
-    private FieldInfo? _state;
+    private Type? _type;
+    private Action<IEnumerator>? _rewind;
 
     /// <param name="method">The routine method, parameterless, written with <c>yield</c>.</param>
     /// <param name="capacity">Runs made at once: as many as may overlap, counting one that ended in the frame of the
@@ -38,8 +42,12 @@ public sealed class RoutinePool
     private Routine MakeRun()
     {
         var body = _method();
-        _state ??= StateFieldOf(body.GetType());
-        if (body.GetType() != _state.DeclaringType)
+        if (_type is null)
+        {
+            _type = body.GetType();
+            _rewind = Rewinders.GetOrAdd(_type, static type => MakeRewinder(type, StateFieldOf(type)));
+        }
+        else if (body.GetType() != _type)
             throw new ArgumentException($"{body.GetType().Name}: a pool's method must make the same routine each time.");
         var run = new Routine(body, null);
         run.Finish();
@@ -60,6 +68,18 @@ public sealed class RoutinePool
         return state;
     }
 
+    private static Action<IEnumerator> MakeRewinder(Type type, FieldInfo state)
+    {
+        var method = new DynamicMethod("Rewind" + type.Name, null, [typeof(IEnumerator)], typeof(RoutinePool).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, type);
+        il.Emit(OpCodes.Ldc_I4_0);
+        il.Emit(OpCodes.Stfld, state);
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<IEnumerator>>();
+    }
+
     /// <summary>A run that is not under way, wound back to its beginning; a new one when all are busy. A run the
     /// runner still lists (it ended during this frame) is left until the frame's end lets it go, so that a new start
     /// joins the end of the runner's list as a new routine would.</summary>
@@ -73,7 +93,7 @@ public sealed class RoutinePool
             run = MakeRun();
             _runs.Add(run);
         }
-        else _state!.SetValue(run.Body, Beginning);
+        else _rewind!(run.Body);
         run.Owner = owner;
         run.Restart();
         return run;

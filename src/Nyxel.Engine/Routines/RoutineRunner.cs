@@ -9,7 +9,8 @@ namespace Nyxel.Engine.Routines;
 /// </summary>
 public sealed class RoutineRunner
 {
-    private readonly List<Routine> _routines = [];
+    // Room for a scene's routines, so that starting them during play does not grow the list.
+    private readonly List<Routine> _routines = new(64);
     private readonly Scene _scene;
     private bool _hasFinished;
 

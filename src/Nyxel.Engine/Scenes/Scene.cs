@@ -126,7 +126,7 @@ public sealed partial class Scene
         static void Collect(SceneObject obj, List<SceneObject> list)
         {
             list.Add(obj);
-            foreach (var child in obj.Transform.Children) Collect(child.Object, list);
+            for (int i = 0, n = obj.Transform.Children.Count; i < n; i++) Collect(obj.Transform.Children[i].Object, list);
         }
     }
 
@@ -222,6 +222,7 @@ public sealed partial class Scene
     /// <summary>The first component of type <typeparamref name="T"/> (subclasses count) on an active object, in scene order.</summary>
     public T? FindFirst<T>() where T : class
     {
+        // Index loops over the children: a search during play allocates no enumerator.
         foreach (var root in _roots)
         {
             var found = FindIn<T>(root);
@@ -235,9 +236,10 @@ public sealed partial class Scene
         if (!obj.ActiveSelf || obj.IsDestroyed) return null;
         var own = obj.GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in obj.Transform.Children)
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = FindIn<T>(child.Object);
+            var found = FindIn<T>(children[i].Object);
             if (found is not null) return found;
         }
         return null;
@@ -256,7 +258,7 @@ public sealed partial class Scene
     {
         if ((!includeInactive && !obj.ActiveSelf) || obj.IsDestroyed) return;
         obj.GetComponents(list);
-        foreach (var child in obj.Transform.Children) CollectAll(child.Object, list, includeInactive);
+        for (int i = 0, n = obj.Transform.Children.Count; i < n; i++) CollectAll(obj.Transform.Children[i].Object, list, includeInactive);
     }
 
     /// <summary>The first active object with exactly this name, in scene order.</summary>
@@ -274,9 +276,10 @@ public sealed partial class Scene
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return null;
         if (obj.Name == name) return obj;
-        foreach (var child in obj.Transform.Children)
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = FindNamed(child.Object, name);
+            var found = FindNamed(children[i].Object, name);
             if (found is not null) return found;
         }
         return null;
@@ -293,7 +296,7 @@ public sealed partial class Scene
         {
             if (!obj.ActiveSelf || obj.IsDestroyed) return;
             if (obj.Tag == tag) list.Add(obj);
-            foreach (var child in obj.Transform.Children) CollectTagged(child.Object, tag, list);
+            for (int i = 0, n = obj.Transform.Children.Count; i < n; i++) CollectTagged(obj.Transform.Children[i].Object, tag, list);
         }
     }
 
@@ -310,8 +313,8 @@ public sealed partial class Scene
     private static void MarkPending(SceneObject obj)
     {
         obj.IsDestroyPending = true;
-        foreach (var c in obj.Components) c.IsDestroyPending = true;
-        foreach (var child in obj.Transform.Children) MarkPending(child.Object);
+        for (int i = 0; i < obj.Components.Count; i++) obj.Components[i].IsDestroyPending = true;
+        for (int i = 0, n = obj.Transform.Children.Count; i < n; i++) MarkPending(obj.Transform.Children[i].Object);
     }
 
     /// <summary>Removes one component at the end of the frame.</summary>

@@ -121,8 +121,10 @@ public sealed class SceneObject : EngineObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (!includeInactive && !child.Object._activeSelf) continue;
             var found = child.Object.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
@@ -141,7 +143,7 @@ public sealed class SceneObject : EngineObject
     {
         if (!includeInactive && !_activeSelf) return;
         GetComponents(list);
-        foreach (var child in Transform.Children) child.Object.CollectInChildren(list, includeInactive);
+        for (int i = 0, n = Transform.Children.Count; i < n; i++) Transform.Children[i].Object.CollectInChildren(list, includeInactive);
     }
 
     /// <summary>The first component of type <typeparamref name="T"/> on this object or its ancestors.</summary>

@@ -185,6 +185,19 @@ public sealed class Director : Component
         }
     }
 
+    /// <summary>Builds the playing graph of <paramref name="timeline"/> ahead of its first play (nothing for null), as
+    /// a component that will play it does while the scene loads: when every behaviour of it can be played again, the
+    /// graph is kept and the first play allocates nothing.</summary>
+    public void Prepare(TimelineAsset? timeline)
+    {
+        if (timeline is null || _hasGraph || (_builtFor == timeline && _builtReplayable)) return;
+        BuildGraph(timeline);
+        _clips = [];
+    }
+
+    /// <summary>The timeline set by now is prepared (see <see cref="Prepare"/>).</summary>
+    protected internal override void OnStart() => Prepare(Timeline);
+
     private void BuildGraph(TimelineAsset timeline)
     {
         if (_releasing == 0 && _builtReplayable && _builtFor == timeline && IsBuiltFrom(timeline))

@@ -62,6 +62,7 @@ public sealed class DayShower : Component
     protected override void OnCreate()
     {
         _dayCount = 1;
+        _animationPlayer?.Prepare(_clip);
         for (int day = 1; day <= PreparedDays; day++)
         {
             _dayLines[day] = DayPrefix + day.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -47,6 +47,8 @@ public sealed class GameOverScreen : Component
         // The delayed calls are found with the scene, so that a game's end allocates nothing for them.
         PrepareCall(nameof(LoadGameOverScreen));
         PrepareCall(nameof(LoadStart));
+        _animationPlayer?.Prepare(_clip);
+        _animationPlayer2?.Prepare(_clip);
         if (!Difficulty.IsPractice()) _agent ??= EnemySeam.Find<IEnemyAgent>(Scene);
     }
 

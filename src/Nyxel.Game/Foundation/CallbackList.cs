@@ -31,18 +31,20 @@ public sealed class CallbackList<TDelegate> where TDelegate : Delegate
     /// <summary>The callbacks in the order they were added, as they stand now.</summary>
     public ReadOnlySpan<TDelegate> Items => _items.AsSpan(0, _count);
 
-    /// <summary>Calls <paramref name="invoke"/> with each callback subscribed now, in order, and
-    /// <paramref name="argument"/>. An exception from a callback ends the raise and goes to the caller.</summary>
-    public void Raise<TArgument>(TArgument argument, Action<TDelegate, TArgument> invoke)
+    /// <summary>Begins a raise: <paramref name="callbacks"/> are those subscribed now, in order, and stay as they are
+    /// while the returned scope lives, whatever the callbacks subscribe or unsubscribe. Dispose the scope (a
+    /// <c>using</c>) when the raise ends, an exception included.</summary>
+    public RaiseScope BeginRaise(out ReadOnlySpan<TDelegate> callbacks)
     {
-        var items = _items;
-        int count = _count;
+        callbacks = _items.AsSpan(0, _count);
         _raising++;
-        try
-        {
-            for (int i = 0; i < count; i++) invoke(items[i], argument);
-        }
-        finally { _raising--; }
+        return new RaiseScope(this);
+    }
+
+    /// <summary>A raise under way; see <see cref="BeginRaise"/>.</summary>
+    public readonly ref struct RaiseScope(CallbackList<TDelegate> list)
+    {
+        public void Dispose() => list._raising--;
     }
 
     /// <summary>This list with <paramref name="callback"/> at the end (twice added is twice called); a new list when

@@ -10,7 +10,9 @@ public sealed class ItemEventChannelSO : DescriptionBaseSO
     public CallbackList<Action<Item?>> OnEventRaised = CallbackList<Action<Item?>>.Empty;
 
     /// <summary>Calls every hearer subscribed at this moment, in order; an exception from a hearer ends the raise.</summary>
-    public void RaiseEvent(Item? item) => (OnEventRaised ?? CallbackList<Action<Item?>>.Empty).Raise(item, Call);
-
-    private static readonly Action<Action<Item?>, Item?> Call = static (callback, item) => callback(item);
+    public void RaiseEvent(Item? item)
+    {
+        using var raise = (OnEventRaised ?? CallbackList<Action<Item?>>.Empty).BeginRaise(out var callbacks);
+        for (int i = 0; i < callbacks.Length; i++) callbacks[i](item);
+    }
 }

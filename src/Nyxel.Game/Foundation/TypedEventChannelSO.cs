@@ -27,8 +27,7 @@ public abstract class TypedEventChannelSO<T> : DescriptionBaseSO
             DebugLog.Warning(NoHearerWarning);
             return;
         }
-        _onEventRaised.Raise(value, Call);
+        using var raise = _onEventRaised.BeginRaise(out var callbacks);
+        for (int i = 0; i < callbacks.Length; i++) callbacks[i](value);
     }
-
-    private static readonly Action<Action<T>, T> Call = static (callback, value) => callback(value);
 }

@@ -8,7 +8,9 @@ public sealed class VoidEventChannelSO : DescriptionBaseSO
     public CallbackList<Action> OnEventRaised = CallbackList<Action>.Empty;
 
     /// <summary>Calls every hearer subscribed at this moment, in order; an exception from a hearer ends the raise.</summary>
-    public void RaiseEvent() => (OnEventRaised ?? CallbackList<Action>.Empty).Raise(0, Call);
-
-    private static readonly Action<Action, int> Call = static (callback, _) => callback();
+    public void RaiseEvent()
+    {
+        using var raise = (OnEventRaised ?? CallbackList<Action>.Empty).BeginRaise(out var callbacks);
+        for (int i = 0; i < callbacks.Length; i++) callbacks[i]();
+    }
 }

@@ -60,12 +60,14 @@ public sealed class FirstPersonController : Component
     private readonly Action _setCorrectPlayerSpeed;
     private readonly Action<bool> _pauseControllerHandler;
     private readonly Action _uncrouchForRespawnCutscene;
+    private readonly Nyxel.Engine.Routines.RoutinePool _standUpWhereTheDayBegins;
 
     public FirstPersonController()
     {
         _setCorrectPlayerSpeed = SetCorrectPlayerSpeed;
         _pauseControllerHandler = PauseController;
         _uncrouchForRespawnCutscene = UncrouchForRespawnCutscene;
+        _standUpWhereTheDayBegins = new Nyxel.Engine.Routines.RoutinePool(StandUpWhereTheDayBegins, capacity: 2);
     }
 
     internal float CameraPitch => _cameraPitch;
@@ -112,6 +114,8 @@ public sealed class FirstPersonController : Component
         _playerCanStandBoxCheck = new Vector3(_boxSizeHalfExtents.X, _charStandHeight - _charCrouchHeight, _boxSizeHalfExtents.Z);
         _playerCanStandBoxCheckHalf = _playerCanStandBoxCheck / 2f;
         _checkBoxCenter = _charCrouchHeight + (_charStandHeight - _charCrouchHeight) / 2f;
+        // The crouched capsule is made with the scene, so that the first crouch allocates nothing.
+        _controller.PrepareSize(_charCrouchHeight, _charCrouchCenter);
     }
 
     protected override void OnFrame()
@@ -175,8 +179,7 @@ public sealed class FirstPersonController : Component
         if (_isCrouching)
         {
             if (!CanPlayerStand()) return;
-            _controller.Height = _charStandHeight;
-            _controller.Center = _charStandCenter;
+            _controller.Resize(_charStandHeight, _charStandCenter);
             _cameraTarget.LocalPosition = _camStandHeight;
             _isCrouching = false;
             // The speed before the raise, the value asset after it: hearers see the new speed and the old posture.
@@ -186,8 +189,7 @@ public sealed class FirstPersonController : Component
         }
         else
         {
-            _controller.Height = _charCrouchHeight;
-            _controller.Center = _charCrouchCenter;
+            _controller.Resize(_charCrouchHeight, _charCrouchCenter);
             _cameraTarget.LocalPosition = _camCrouchHeight;
             _isCrouching = true;
             _playerCurrentSpeed.value = _playerVariables.crouchSpeed;
@@ -203,7 +205,7 @@ public sealed class FirstPersonController : Component
         // The day start's other hearers may move the player after this one (the respawn places the player wherever
         // the scene's order puts it): blocked where the player was caught, the stand-up is tried again at the end of
         // the frame, where the day begins.
-        if (_isCrouching) StartRoutine(StandUpWhereTheDayBegins());
+        if (_isCrouching) StartRoutine(_standUpWhereTheDayBegins);
     }
 
     private System.Collections.IEnumerator StandUpWhereTheDayBegins()

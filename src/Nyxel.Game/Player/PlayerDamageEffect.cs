@@ -23,6 +23,7 @@ public sealed class PlayerDamageEffect : Component
     protected override void OnCreate()
     {
         if (_onPlayerDamaged is null) DebugLog.Error($"{this}: no damage channel is set; the overlay never shows.");
+        _animationPlayer?.Prepare(_clip);
     }
 
     protected override void OnEnable()

@@ -280,4 +280,51 @@ public class PhysicsWorldTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.False(world.CheckSphere(new Vector3(0, 0, 2.2f), 0.4f));
         Assert.Equal("Solid", world.Raycast(Vector3.Zero, Vector3.UnitZ, out hit) ? hit.Collider.Name : null);
     }
+
+    [Fact]
+    public void A_collider_disabled_and_enabled_or_made_a_trigger_and_solid_again_keeps_its_body_and_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        var world = QueryWorld(host);
+        var solid = host.Scene.FindObject("Solid")!.GetComponent<BoxCollider>()!;
+        int bodies = world.BodyCount;
+        string? Hit() => world.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit) ? hit.Collider.Name : null;
+        void Round()
+        {
+            solid.Enabled = false;
+            host.Step();
+            solid.Enabled = true;
+            host.Step();
+            solid.IsTrigger = true;
+            host.Step();
+            solid.IsTrigger = false;
+            host.Step();
+        }
+        Round();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) Round();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal("Solid", Hit());
+        solid.Enabled = false;
+        Assert.Null(Hit());
+        Assert.Equal(bodies, world.BodyCount);
+        // A size changed while the collider was out of the world is the size it comes back with.
+        solid.Size = new Vector3(1f, 1f, 3f);
+        solid.Enabled = true;
+        Assert.True(world.Raycast(Vector3.Zero, Vector3.UnitZ, out var wide));
+        Assert.Equal(3.5f, wide.Distance, 3);
+        // Destroyed, it takes its body with it.
+        Component.Destroy(solid.Object);
+        host.Step();
+        Assert.Equal(bodies - 1, world.BodyCount);
+        Assert.Null(Hit());
+        // So does one destroyed while disabled.
+        var zone = host.Scene.FindObject("Zone")!.GetComponent<BoxCollider>()!;
+        zone.Enabled = false;
+        host.Step();
+        Component.Destroy(zone.Object);
+        host.Step();
+        Assert.Equal(bodies - 2, world.BodyCount);
+    }
 }

@@ -12,10 +12,21 @@ public sealed class DirectorTests
     {
         public Action<string>? OnEvent { get; set; }
 
-        public override ClipBehaviour CreateBehaviour(Director director) => new Behaviour(this);
+        /// <summary>Whether its behaviours may be played again; the count of behaviours made.</summary>
+        public bool Replayable { get; set; }
+
+        public int Made { get; private set; }
+
+        public override ClipBehaviour CreateBehaviour(Director director)
+        {
+            Made++;
+            return new Behaviour(this);
+        }
 
         private sealed class Behaviour(Recorder owner) : ClipBehaviour
         {
+            protected internal override bool IsReplayable => owner.Replayable;
+
             protected internal override void OnClipStart(ClipStartReason reason) =>
                 owner.Note(owner._name + (reason == ClipStartReason.Enter ? " start" : " resume"));
 
@@ -139,6 +150,79 @@ public sealed class DirectorTests
         host.Step(20);
         Assert.Equal(["a start", "a stop Stop"], _log);
         Assert.False(director.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 5)]
+    public void A_replayable_graph_is_kept_and_played_again_as_a_fresh_one_would_be(bool replayable, int made)
+    {
+        var (host, director, timeline) = Setup((0, 0.5, "a"), (0.3, 0.5, "b"));
+        using var _h = host;
+        var a = (Recorder)((ClipTrack)timeline.Tracks[0]).Clips[0].Asset!;
+        var b = (Recorder)((ClipTrack)timeline.Tracks[0]).Clips[1].Asset!;
+        a.Replayable = b.Replayable = replayable;
+        director.Prepare(timeline);
+        director.Play();
+        host.Step(10);
+        var first = _log.ToArray();
+        _log.Clear();
+        // A play from a stop callback of the graph being dropped builds a fresh graph, whatever the behaviours.
+        a.OnEvent = e => { if (e == "a stop Stop") director.Play(); };
+        director.Play();
+        director.Stop();
+        a.OnEvent = null;
+        director.Stop();
+        _log.Clear();
+        director.Play();
+        host.Step(10);
+
+        Assert.Equal(["a start", "b start", "a stop Leave", "b stop End"], first);
+        Assert.Equal(first, _log);
+        // Made: for the preparation, then (when not replayable) for each play, and for the play from the callback.
+        Assert.Equal(made, a.Made);
+        Assert.Equal(a.Made, b.Made);
+    }
+
+    /// <summary>Counts the starts and stops of its clip, allocating nothing.</summary>
+    private sealed class Counter : ClipAsset
+    {
+        public int Starts, Stops;
+
+        public override ClipBehaviour CreateBehaviour(Director director) => new Behaviour(this);
+
+        private sealed class Behaviour(Counter owner) : ClipBehaviour
+        {
+            protected internal override bool IsReplayable => true;
+
+            protected internal override void OnClipStart(ClipStartReason reason) => owner.Starts++;
+
+            protected internal override void OnClipStop(ClipStopReason reason) => owner.Stops++;
+        }
+    }
+
+    [Fact]
+    public void Replaying_a_prepared_timeline_allocates_nothing()
+    {
+        using var host = new HeadlessHost(frameDelta: Frame);
+        var timeline = new TimelineAsset();
+        var counter = new Counter();
+        timeline.AddTrack(new ClipTrack()).AddClip(0, 0.2, counter);
+        Director director = null!;
+        host.Load(scene => director = scene.CreateObject("Director").AddComponent<Director>());
+        director.Prepare(timeline);
+        director.Timeline = timeline;
+        director.Play();
+        host.Step(5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            director.Play();
+            host.Step(5);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal((11, 11), (counter.Starts, counter.Stops));
     }
 
     [Fact]

@@ -116,6 +116,38 @@ public sealed class ChannelTests
     }
 
     [Fact]
+    public void Hearers_that_come_and_go_outside_a_raise_allocate_nothing_once_the_list_has_held_them()
+    {
+        var channel = new VoidEventChannelSO();
+        int heard = 0;
+        Action a = () => heard++, b = () => heard += 10;
+        Action fails = () => throw new InvalidOperationException("hearer failed");
+        channel.OnEventRaised += a;
+        channel.OnEventRaised += b;
+        channel.OnEventRaised += fails;
+        // A raise ended by an exception is over too: later changes are made in place again.
+        Assert.Throws<InvalidOperationException>(channel.RaiseEvent);
+        channel.OnEventRaised -= fails;
+        channel.OnEventRaised -= b;
+        channel.OnEventRaised -= a;
+        heard = 0;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            channel.OnEventRaised += a;
+            channel.OnEventRaised += b;
+            channel.RaiseEvent();
+            channel.OnEventRaised -= a;
+            channel.RaiseEvent();
+            channel.OnEventRaised -= b;
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2100, heard);
+        Assert.Equal(0, channel.OnEventRaised.Count);
+    }
+
+    [Fact]
     public void A_failing_hearer_ends_the_raise_and_its_exception_reaches_the_raiser()
     {
         var channel = new IntEventChannelSO();
