@@ -34,9 +34,12 @@ internal sealed class InstantiationQueue
         if (!_seen.TryAdd((method.MethodHandle.Value, type.TypeHandle.Value), 0)) return;
         Interlocked.Increment(ref _pending);
         _queue.Enqueue((method, depth));
+        if (!type.IsConstructedGenericType || !_seenTypes.TryAdd(type.TypeHandle.Value, 0)) return;
+        // Its static constructor runs at its first use, named nowhere in the code (it is compiled here, not run).
+        if (type.TypeInitializer is { } initializer) Add(initializer, depth);
         // The overrides of one of our generic types made over a value type (a behaviour task's check of a flag) are
         // reached through its base, never named in the code. (The framework's collections have many, rarely used.)
-        if (type.IsConstructedGenericType && _own.Contains(type.Assembly) && _seenTypes.TryAdd(type.TypeHandle.Value, 0))
+        if (_own.Contains(type.Assembly))
             foreach (var other in type.GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.DeclaredOnly))
                 if (other.IsVirtual) Add(other, depth);
     }

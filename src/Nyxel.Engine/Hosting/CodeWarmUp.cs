@@ -135,7 +135,7 @@ public static class CodeWarmUp
         }
     });
 
-    private static bool PrepareOne(MethodBase method)
+    internal static bool PrepareOne(MethodBase method)
     {
         if (method.IsAbstract || method.ContainsGenericParameters) return false;
         if ((method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) return false;

@@ -12,8 +12,29 @@ public class CalledInstantiationsTests
         public int Value;
     }
 
+    /// <summary>Its static constructor counts its runs outside the type (reading a field of the type would run it).</summary>
+    private static class Holder<T>
+    {
+        public static readonly T[] Items = Started();
+
+        private static T[] Started()
+        {
+            HolderRuns.Count++;
+            return new T[2];
+        }
+
+        public static int Count() => Items.Length;
+    }
+
+    private static class HolderRuns
+    {
+        public static int Count;
+    }
+
     private static class Calls
     {
+        public static int Held() => Holder<Sample>.Count();
+
         public static int ValueList()
         {
             var list = new List<Sample> { new() { Value = 1 } };
@@ -36,8 +57,9 @@ public class CalledInstantiationsTests
         public static Quaternion Rotation(float yaw) => Quaternion.CreateFromYawPitchRoll(yaw, 0, 0);
     }
 
-    /// <summary>Follows <paramref name="method"/>'s code as the warm-up does and names what it finds.</summary>
-    private static HashSet<string> Found(string method)
+    /// <summary>Follows <paramref name="method"/>'s code as the warm-up does and names what it finds; with
+    /// <paramref name="prepare"/>, prepares each as the warm-up does.</summary>
+    private static HashSet<string> Found(string method, bool prepare = false)
     {
         var queue = new InstantiationQueue([typeof(CalledInstantiationsTests).Assembly]);
         CalledInstantiations.Collect(typeof(Calls).GetMethod(method)!, queue, 1);
@@ -45,6 +67,7 @@ public class CalledInstantiationsTests
         while (queue.TryTake(out var found, out int depth))
         {
             names.Add($"{found.DeclaringType!.Name}<{string.Join(",", Arguments(found))}>.{found.Name}");
+            if (prepare) CodeWarmUp.PrepareOne(found);
             if (depth < CodeWarmUp.InstantiationDepth) CalledInstantiations.Collect(found, queue, depth + 1);
             queue.Done();
         }
@@ -68,6 +91,17 @@ public class CalledInstantiationsTests
         Assert.Contains("List`1<Sample>.get_Count", found);
         // Growing the list is the list's own call, reached only by following its code.
         Assert.Contains(found, name => name.StartsWith("List`1<Sample>.", StringComparison.Ordinal) && name.Contains("Capacity", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_static_constructor_is_compiled_with_its_type_and_not_run()
+    {
+        var found = Found(nameof(Calls.Held), prepare: true);
+        Assert.Contains("Holder`1<Sample>..cctor", found);
+        Assert.Contains("Holder`1<Sample>.Count", found);
+        Assert.Equal(0, HolderRuns.Count);
+        Assert.Equal(2, Calls.Held());
+        Assert.Equal(1, HolderRuns.Count);
     }
 
     [Fact]
