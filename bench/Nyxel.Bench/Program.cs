@@ -22,6 +22,12 @@ public static class Program
             WindowFrames.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600);
             return 0;
         }
+        if (args.Length > 0 && args[0] == "bare")
+        {
+            BareComparison.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600,
+                args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 4);
+            return 0;
+        }
         if (args.Length > 0 && args[0] == "rebuilds")
         {
             Rebuilds.Run();

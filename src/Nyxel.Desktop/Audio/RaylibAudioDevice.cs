@@ -9,6 +9,10 @@ namespace Nyxel.Desktop.Audio;
 /// Plays voices through raylib's audio device. Each clip is loaded once as a sound; each voice plays on a sound alias
 /// of it (aliases share the samples), and aliases are pooled per clip so playing allocates nothing once warm.
 /// raylib sounds do not loop by themselves, so <see cref="Update"/> restarts looping voices that reached their end.
+/// Every call into raylib's mixer takes the lock that the mixing thread holds while it mixes, so the device keeps
+/// what it can on this side: a voice's values are passed on only when they changed, and raylib is asked whether a
+/// voice still plays only once the voice's own clock (its clip's length at its pitch, held while paused) says it
+/// should have ended.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
@@ -21,12 +25,16 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         public float Gain;
         public float Pan;
         public float Pitch;
+        /// <summary>Seconds of the clip left to play at the last <see cref="Clock"/> reading.</summary>
+        public double Left;
+        public double Clock;
     }
 
     private sealed class ClipEntry
     {
         public Sound Sound;
         public bool Valid;
+        public double Length;
         public Slot[] Slots = [];
         public int SlotCount;
     }
@@ -93,6 +101,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
                 };
                 entry.Sound = Raylib.LoadSoundFromWave(wave);
                 entry.Valid = Raylib.IsSoundValid(entry.Sound);
+                entry.Length = clip.Length;
             }
             finally
             {
@@ -116,7 +125,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             var alias = Raylib.LoadSoundAlias(entry.Sound);
             if (!Raylib.IsSoundValid(alias)) return 0;
             if (entry.SlotCount == entry.Slots.Length) Array.Resize(ref entry.Slots, Math.Max(4, entry.Slots.Length * 2));
-            entry.Slots[entry.SlotCount++] = new Slot { Alias = alias };
+            // A new alias plays at full volume, centred, at the normal rate, as the slot says.
+            entry.Slots[entry.SlotCount++] = new Slot { Alias = alias, Gain = 1f, Pan = 0f, Pitch = 1f };
         }
 
         int voice = _nextVoice++;
@@ -124,8 +134,11 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         s.Voice = voice;
         s.Paused = false;
         s.Loop = loop;
+        // An alias keeps the values it was last given: pass on only those that differ.
         Apply(ref s, gain, pan, pitch);
         Raylib.PlaySound(s.Alias);
+        s.Left = entry.Length;
+        s.Clock = Now();
         _voices[voice] = (clipHandle - 1, slot);
         return voice;
     }
@@ -134,25 +147,28 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (!TryGetSlot(voice, out var entry, out int slot)) return;
         ref var s = ref entry.Slots[slot];
-        // Every call into the mixer takes its lock, which the mixing thread holds while it renders; most voices keep
-        // their gain, pan and pitch from frame to frame, so only changes are passed on.
-        const float epsilon = 1e-4f;
-        if (MathF.Abs(s.Gain - gain) < epsilon && MathF.Abs(s.Pan - pan) < epsilon && MathF.Abs(s.Pitch - pitch) < epsilon) return;
+        Advance(ref s);
         Apply(ref s, gain, pan, pitch);
     }
 
     public void PauseVoice(int voice)
     {
         if (!TryGetSlot(voice, out var entry, out int slot)) return;
-        entry.Slots[slot].Paused = true;
-        Raylib.PauseSound(entry.Slots[slot].Alias);
+        ref var s = ref entry.Slots[slot];
+        if (s.Paused) return;
+        Advance(ref s);
+        s.Paused = true;
+        Raylib.PauseSound(s.Alias);
     }
 
     public void ResumeVoice(int voice)
     {
         if (!TryGetSlot(voice, out var entry, out int slot)) return;
-        entry.Slots[slot].Paused = false;
-        Raylib.ResumeSound(entry.Slots[slot].Alias);
+        ref var s = ref entry.Slots[slot];
+        if (!s.Paused) return;
+        s.Paused = false;
+        s.Clock = Now();
+        Raylib.ResumeSound(s.Alias);
     }
 
     public void StopVoice(int voice)
@@ -166,7 +182,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (!TryGetSlot(voice, out var entry, out int slot)) return false;
         ref var s = ref entry.Slots[slot];
-        if (s.Paused || s.Loop || Raylib.IsSoundPlaying(s.Alias)) return true;
+        if (s.Paused || s.Loop || !Due(ref s) || Raylib.IsSoundPlaying(s.Alias)) return true;
         Release(entry, slot);
         return false;
     }
@@ -180,8 +196,13 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
             for (int i = 0; i < entry.SlotCount; i++)
             {
                 ref var s = ref entry.Slots[i];
-                if (s.Voice == 0 || s.Paused || Raylib.IsSoundPlaying(s.Alias)) continue;
-                if (s.Loop) Raylib.PlaySound(s.Alias);
+                if (s.Voice == 0 || s.Paused || !Due(ref s) || Raylib.IsSoundPlaying(s.Alias)) continue;
+                if (s.Loop)
+                {
+                    Raylib.PlaySound(s.Alias);
+                    s.Left = entry.Length;
+                    s.Clock = Now();
+                }
                 else Release(entry, i);
             }
         }
@@ -210,12 +231,29 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private static void Apply(ref Slot slot, float gain, float pan, float pitch)
     {
+        if (slot.Gain != gain) Raylib.SetSoundVolume(slot.Alias, Math.Clamp(gain, 0f, 1f));
+        if (slot.Pan != pan) Raylib.SetSoundPan(slot.Alias, ToRaylibPan(pan));
+        if (slot.Pitch != pitch) Raylib.SetSoundPitch(slot.Alias, Math.Max(pitch, 0.01f));
         slot.Gain = gain;
         slot.Pan = pan;
         slot.Pitch = pitch;
-        Raylib.SetSoundVolume(slot.Alias, Math.Clamp(gain, 0f, 1f));
-        Raylib.SetSoundPan(slot.Alias, ToRaylibPan(pan));
-        Raylib.SetSoundPitch(slot.Alias, Math.Max(pitch, 0.01f));
+    }
+
+    private static double Now() => System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
+
+    /// <summary>Counts the voice's clock on to now, at its pitch.</summary>
+    private static void Advance(ref Slot slot)
+    {
+        double now = Now();
+        if (!slot.Paused) slot.Left -= (now - slot.Clock) * Math.Max(slot.Pitch, 0.01f);
+        slot.Clock = now;
+    }
+
+    /// <summary>True once the voice's clock says its clip has played out (raylib may still be mixing its end).</summary>
+    private static bool Due(ref Slot slot)
+    {
+        Advance(ref slot);
+        return slot.Left <= 0.0;
     }
 
     private bool TryGetSlot(int voice, out ClipEntry entry, out int slot)

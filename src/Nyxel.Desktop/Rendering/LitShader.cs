@@ -1,3 +1,6 @@
+using System.Numerics;
+using Raylib_cs;
+
 namespace Nyxel.Desktop.Rendering;
 
 /// <summary>The one lighting and fog program every mesh is drawn with. Works in the renderer's right-handed space.</summary>
@@ -83,4 +86,93 @@ internal static class LitShader
             finalColor = vec4(toDisplay(color), albedo.a);
         }
         """;
+}
+
+/// <summary>What the lighting program takes once per frame, in the renderer's space: the eye, the ambient light, the
+/// fog and up to <see cref="LitShader.MaxLights"/> lights (see the fragment program for their packing).</summary>
+internal sealed class LitFrame
+{
+    public Vector3 ViewPosition;
+    public Vector3 Ambient;
+    public bool FogEnabled;
+    public Vector3 FogColor;
+    public float FogDensity;
+    public int LightCount;
+    public readonly Vector4[] LightPositionRange = new Vector4[LitShader.MaxLights];
+    public readonly Vector4[] LightDirectionCos = new Vector4[LitShader.MaxLights];
+    public readonly Vector4[] LightColor = new Vector4[LitShader.MaxLights];
+
+    public void CopyTo(LitFrame other)
+    {
+        other.ViewPosition = ViewPosition;
+        other.Ambient = Ambient;
+        other.FogEnabled = FogEnabled;
+        other.FogColor = FogColor;
+        other.FogDensity = FogDensity;
+        other.LightCount = LightCount;
+        LightPositionRange.CopyTo(other.LightPositionRange, 0);
+        LightDirectionCos.CopyTo(other.LightDirectionCos, 0);
+        LightColor.CopyTo(other.LightColor, 0);
+    }
+}
+
+/// <summary>The lighting program on the card and where its uniforms are. Needs an open window.</summary>
+internal sealed unsafe class LitProgram : IDisposable
+{
+    private readonly int _viewPos, _ambient, _lightCount, _lightPosRange, _lightDirCos, _lightColor;
+    private readonly int _fogEnabled, _fogColor, _fogDensity, _emissive, _unlit;
+    private bool _disposed;
+
+    public LitProgram()
+    {
+        Shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lighting shader did not compile.");
+        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        _ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        _lightCount = Raylib.GetShaderLocation(Shader, "lightCount");
+        _lightPosRange = Raylib.GetShaderLocation(Shader, "lightPosRange");
+        _lightDirCos = Raylib.GetShaderLocation(Shader, "lightDirCos");
+        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        _fogEnabled = Raylib.GetShaderLocation(Shader, "fogEnabled");
+        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _fogDensity = Raylib.GetShaderLocation(Shader, "fogDensity");
+        _emissive = Raylib.GetShaderLocation(Shader, "emissive");
+        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>Uploads the frame's eye, ambient light, fog and lights.</summary>
+    public void SetFrame(LitFrame frame)
+    {
+        SetVec3(_viewPos, frame.ViewPosition);
+        SetVec3(_ambient, frame.Ambient);
+        int fog = frame.FogEnabled ? 1 : 0;
+        Raylib.SetShaderValue(Shader, _fogEnabled, &fog, ShaderUniformDataType.Int);
+        SetVec3(_fogColor, frame.FogColor);
+        float density = frame.FogDensity;
+        Raylib.SetShaderValue(Shader, _fogDensity, &density, ShaderUniformDataType.Float);
+        int count = frame.LightCount;
+        Raylib.SetShaderValue(Shader, _lightCount, &count, ShaderUniformDataType.Int);
+        if (count == 0) return;
+        fixed (Vector4* pr = frame.LightPositionRange) Raylib.SetShaderValueV(Shader, _lightPosRange, pr, ShaderUniformDataType.Vec4, count);
+        fixed (Vector4* dc = frame.LightDirectionCos) Raylib.SetShaderValueV(Shader, _lightDirCos, dc, ShaderUniformDataType.Vec4, count);
+        fixed (Vector4* lc = frame.LightColor) Raylib.SetShaderValueV(Shader, _lightColor, lc, ShaderUniformDataType.Vec4, count);
+    }
+
+    /// <summary>Uploads one surface's emission and unlit flag (the colour and texture go through the material).</summary>
+    public void SetSurface(Vector3 emissive, int unlit)
+    {
+        SetVec3(_emissive, emissive);
+        Raylib.SetShaderValue(Shader, _unlit, &unlit, ShaderUniformDataType.Int);
+    }
+
+    private void SetVec3(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Raylib.UnloadShader(Shader);
+    }
 }

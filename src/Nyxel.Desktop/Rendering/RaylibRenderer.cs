@@ -29,17 +29,12 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     private readonly List<MeshRenderer> _visible = new(256);
     private readonly Dictionary<EngineTexture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<WorldLabel, LabelText> _labelTexts = new(ReferenceEqualityComparer.Instance);
-    private readonly Shader _shader;
+    private readonly LitProgram _program;
+    private readonly LitFrame _lit = new();
     private RlMaterial _material;
     private readonly Texture2D _white;
     private readonly Font _font;
 
-    private readonly int _locViewPos, _locAmbient, _locLightCount, _locLightPosRange, _locLightDirCos, _locLightColor;
-    private readonly int _locFogEnabled, _locFogColor, _locFogDensity, _locEmissive, _locUnlit;
-
-    private readonly Vector4[] _lightPosRange = new Vector4[LitShader.MaxLights];
-    private readonly Vector4[] _lightDirCos = new Vector4[LitShader.MaxLights];
-    private readonly Vector4[] _lightColor = new Vector4[LitShader.MaxLights];
     private readonly float[] _lightScore = new float[LitShader.MaxLights];
     private ScreenOverlay[] _overlayOrder = new ScreenOverlay[8];
     private Scene? _drawnScene;
@@ -47,21 +42,9 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
 
     public RaylibRenderer()
     {
-        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        if (!Raylib.IsShaderValid(_shader)) throw new InvalidOperationException("The lighting shader did not compile.");
-        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
-        _locAmbient = Raylib.GetShaderLocation(_shader, "ambient");
-        _locLightCount = Raylib.GetShaderLocation(_shader, "lightCount");
-        _locLightPosRange = Raylib.GetShaderLocation(_shader, "lightPosRange");
-        _locLightDirCos = Raylib.GetShaderLocation(_shader, "lightDirCos");
-        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
-        _locFogEnabled = Raylib.GetShaderLocation(_shader, "fogEnabled");
-        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
-        _locFogDensity = Raylib.GetShaderLocation(_shader, "fogDensity");
-        _locEmissive = Raylib.GetShaderLocation(_shader, "emissive");
-        _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
+        _program = new LitProgram();
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        _material.Shader = _program.Shader;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _font = Raylib.GetFontDefault();
     }
@@ -76,6 +59,9 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
 
     /// <summary>Set by every <see cref="Draw"/>; the window runner clears it and draws a blank frame when nothing drew.</summary>
     public bool DrewFrame { get; set; }
+
+    /// <summary>When set, told what every frame submits (the benchmarks draw the same without the game around it).</summary>
+    internal IDrawRecorder? Recorder { get; set; }
 
     /// <summary>What is held on the GPU for the scene drawn last: meshes, textures, world-label texts and the
     /// interface's textures.</summary>
@@ -99,6 +85,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(ToRl(background));
+        Recorder?.BeginFrame(ToRl(background));
         var camera = world?.MainCamera;
         if (world is not null && settings is not null && camera is not null)
         {
@@ -121,12 +108,14 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             Rlgl.EnableDepthTest();
 
             SetFrameUniforms(world, settings, eye, eyeR);
+            Recorder?.View(projection, view, _lit);
             UploadAll(world.Renderers);
             world.CollectVisible(new ViewFrustum(eye, rotation, camera.FieldOfView, width / (float)height, near, far), _visible);
             DrawMeshes(_visible, heldItems: false);
             // What the player holds is drawn last over a cleared depth, so that it never sinks into a wall close by.
             Rlgl.DrawRenderBatchActive();
             GlClear(GlDepthBufferBit);
+            Recorder?.ClearDepth();
             DrawMeshes(_visible, heldItems: true);
             var rlCamera = new Camera3D(eyeR, eyeR + forwardR, upR, camera.FieldOfView, CameraProjection.Perspective);
             Rlgl.DisableBackfaceCulling();
@@ -187,13 +176,12 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     private void SetFrameUniforms(RenderWorld world, RenderSettings settings, Vector3 eye, Vector3 eyeR)
     {
         var ambient = settings.AmbientColor * settings.AmbientIntensity;
-        SetVec3(_locViewPos, eyeR);
-        SetVec3(_locAmbient, new Vector3(ambient.R, ambient.G, ambient.B));
-        int fog = settings.FogEnabled ? 1 : 0;
-        Raylib.SetShaderValue(_shader, _locFogEnabled, &fog, ShaderUniformDataType.Int);
-        SetVec3(_locFogColor, new Vector3(settings.FogColor.R, settings.FogColor.G, settings.FogColor.B));
-        float density = Math.Max(0f, settings.FogDensity);
-        Raylib.SetShaderValue(_shader, _locFogDensity, &density, ShaderUniformDataType.Float);
+        var lit = _lit;
+        lit.ViewPosition = eyeR;
+        lit.Ambient = new Vector3(ambient.R, ambient.G, ambient.B);
+        lit.FogEnabled = settings.FogEnabled;
+        lit.FogColor = new Vector3(settings.FogColor.R, settings.FogColor.G, settings.FogColor.B);
+        lit.FogDensity = Math.Max(0f, settings.FogDensity);
 
         // Keep the lights nearest the eye; the player's own light sits at the eye and always wins.
         int count = 0;
@@ -213,26 +201,23 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             }
             _lightScore[slot] = score;
             Vector3 p = ToRender(position);
-            _lightPosRange[slot] = new Vector4(p, light.Range);
+            lit.LightPositionRange[slot] = new Vector4(p, light.Range);
             var color = light.Color * light.Intensity;
             if (light.Kind == LightKind.Spot)
             {
                 Vector3 d = ToRender(light.Transform.Forward);
                 float half = Math.Clamp(light.SpotAngle, 1f, 179f) * 0.5f * MathX.Deg2Rad;
-                _lightDirCos[slot] = new Vector4(d, MathF.Cos(half));
-                _lightColor[slot] = new Vector4(color.R, color.G, color.B, MathF.Cos(half * 0.75f));
+                lit.LightDirectionCos[slot] = new Vector4(d, MathF.Cos(half));
+                lit.LightColor[slot] = new Vector4(color.R, color.G, color.B, MathF.Cos(half * 0.75f));
             }
             else
             {
-                _lightDirCos[slot] = new Vector4(0f, 0f, 0f, -2f);
-                _lightColor[slot] = new Vector4(color.R, color.G, color.B, 1f);
+                lit.LightDirectionCos[slot] = new Vector4(0f, 0f, 0f, -2f);
+                lit.LightColor[slot] = new Vector4(color.R, color.G, color.B, 1f);
             }
         }
-        Raylib.SetShaderValue(_shader, _locLightCount, &count, ShaderUniformDataType.Int);
-        if (count == 0) return;
-        fixed (Vector4* pr = _lightPosRange) Raylib.SetShaderValueV(_shader, _locLightPosRange, pr, ShaderUniformDataType.Vec4, count);
-        fixed (Vector4* dc = _lightDirCos) Raylib.SetShaderValueV(_shader, _locLightDirCos, dc, ShaderUniformDataType.Vec4, count);
-        fixed (Vector4* lc = _lightColor) Raylib.SetShaderValueV(_shader, _locLightColor, lc, ShaderUniformDataType.Vec4, count);
+        lit.LightCount = count;
+        _program.SetFrame(lit);
     }
 
     private int WorstSlot(int count)
@@ -241,8 +226,6 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         for (int i = 1; i < count; i++) if (_lightScore[i] > _lightScore[worst]) worst = i;
         return worst;
     }
-
-    private void SetVec3(int location, Vector3 value) => Raylib.SetShaderValue(_shader, location, &value, ShaderUniformDataType.Vec3);
 
     // ---------------------------------------------------------------- meshes
 
@@ -269,13 +252,14 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             var color = material?.Color ?? EngineColor.White;
             var emissive = material?.Emissive ?? EngineColor.Black;
             int unlit = material is { Unlit: true } ? 1 : 0;
-            SetVec3(_locEmissive, new Vector3(emissive.R, emissive.G, emissive.B));
-            Raylib.SetShaderValue(_shader, _locUnlit, &unlit, ShaderUniformDataType.Int);
+            var emission = new Vector3(emissive.R, emissive.G, emissive.B);
+            _program.SetSurface(emission, unlit);
             _material.Maps[0].Texture = material?.Texture is { } t ? GetTexture(t) : _white;
             _material.Maps[0].Color = ToRl(color);
             // Row-vector engine matrix, then the mirror; raylib keeps its matrices transposed from System.Numerics.
             var model = Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix * MirrorZ);
             Raylib.DrawMesh(gpu, _material, model);
+            Recorder?.Mesh(mesh, material?.Texture, _material.Maps[0].Color, emission, unlit, model);
         }
     }
 
@@ -291,7 +275,8 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         return uploaded;
     }
 
-    private static RlMesh Upload(EngineMesh mesh)
+    /// <summary>Puts a mesh on the card as raylib's mesh, its triangles turned for OpenGL.</summary>
+    internal static RlMesh Upload(EngineMesh mesh)
     {
         int n = mesh.Vertices.Length;
         var m = new RlMesh { VertexCount = n, TriangleCount = mesh.TriangleCount };
@@ -340,6 +325,14 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             _textures[texture] = new GpuTexture(updated, texture.Version, texture.Smooth);
             return updated;
         }
+        var gpu = Upload(texture);
+        _textures[texture] = new GpuTexture(gpu, texture.Version, texture.Smooth);
+        return gpu;
+    }
+
+    /// <summary>Puts a texture on the card with its sampling.</summary>
+    internal static Texture2D Upload(EngineTexture texture)
+    {
         Texture2D gpu;
         fixed (byte* p = texture.Pixels)
         {
@@ -347,7 +340,6 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             gpu = Raylib.LoadTextureFromImage(image);
         }
         ApplySampling(ref gpu, texture.Smooth);
-        _textures[texture] = new GpuTexture(gpu, texture.Version, texture.Smooth);
         return gpu;
     }
 
@@ -377,9 +369,9 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     private const uint GlExtensions = 0x1F03;
     private const uint GlNumExtensions = 0x821D;
 
-    private const uint GlDepthBufferBit = 0x100;
+    internal const uint GlDepthBufferBit = 0x100;
 
-    [DllImport("libGL.so.1", EntryPoint = "glClear")] private static extern void GlClear(uint mask);
+    [DllImport("libGL.so.1", EntryPoint = "glClear")] internal static extern void GlClear(uint mask);
 
     [DllImport("libGL.so.1", EntryPoint = "glGetIntegerv")] private static extern void GlGetIntegerv(uint name, int* value);
 
@@ -543,7 +535,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         _drawnScene = null;
         // UnloadMaterial would also unload the shared default texture; free only what LoadMaterialDefault made.
         Raylib.MemFree(_material.Maps);
-        Raylib.UnloadShader(_shader);
+        _program.Dispose();
     }
 
     private readonly record struct GpuMesh(RlMesh Mesh, int Version);

@@ -49,7 +49,10 @@ public static class WindowRunner
     public static int Run(ProgramOptions options, Func<Scene> scene) => Run(options, scene, out _);
 
     /// <summary>As <see cref="Run(ProgramOptions, Func{Scene})"/>, also giving the run's measures.</summary>
-    public static int Run(ProgramOptions options, Func<Scene> scene, out WindowRunStats stats)
+    public static int Run(ProgramOptions options, Func<Scene> scene, out WindowRunStats stats) => Run(options, scene, out stats, null);
+
+    /// <summary>As <see cref="Run(ProgramOptions, Func{Scene}, out WindowRunStats)"/>, with a benchmark's hooks.</summary>
+    internal static int Run(ProgramOptions options, Func<Scene> scene, out WindowRunStats stats, WindowHooks? hooks)
     {
         ArgumentNullException.ThrowIfNull(options);
         ArgumentNullException.ThrowIfNull(scene);
@@ -66,11 +69,7 @@ public static class WindowRunner
         InputState.Reset();
         if (options.Seed is { } seed) GlobalRandom.Seed(seed);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Multisampling where the device offers it: the request is a hint, and a display without multisampled
-        // framebuffers gives a window without.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
-        if (options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(flags);
+        Raylib.SetConfigFlags(WindowFlags(options.TargetFps));
         try
         {
             Raylib.InitWindow(Math.Max(320, options.Width), Math.Max(240, options.Height), "Nyxel");
@@ -93,7 +92,7 @@ public static class WindowRunner
         int exitCode = 0;
         try
         {
-            renderer = new RaylibRenderer();
+            renderer = new RaylibRenderer { Recorder = hooks?.Recorder };
             var input = new DesktopInput();
             // A click on an on-screen element (a button, a screen that covers the view) presses it; only a click on
             // the bare look area captures the cursor.
@@ -132,7 +131,7 @@ public static class WindowRunner
             {
                 loop.LoadScene(scene());
                 Engine.Hosting.CodeWarmUp.WaitForCompletion(Program.WarmUpWait);
-                stats = RunFrames(loop, renderer, options, report, play);
+                stats = RunFrames(loop, renderer, options, report, play, hooks?.BetweenFrames);
             }
             finally
             {
@@ -162,15 +161,22 @@ public static class WindowRunner
         return exitCode;
     }
 
-    private static WindowRunStats RunFrames(GameLoop loop, RaylibRenderer renderer, ProgramOptions options, RunStats report, ScriptedPlay? play)
+    /// <summary>The window's flags: resizable, multisampled where the device offers it (the request is a hint, and a
+    /// display without multisampled framebuffers gives a window without), and synchronised with the display unless the
+    /// frame rate is uncapped.</summary>
+    internal static ConfigFlags WindowFlags(int targetFps) =>
+        ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | (targetFps > 0 ? ConfigFlags.VSyncHint : 0);
+
+    private static WindowRunStats RunFrames(GameLoop loop, RaylibRenderer renderer, ProgramOptions options, RunStats report, ScriptedPlay? play, Action<int>? betweenFrames)
     {
         int limit = options.Frames is { } n ? Math.Max(1, n) : int.MaxValue;
         int frames = 0;
-        long startBytes = 0, endBytes = 0, startTicks = 0, endTicks = 0;
+        long startBytes = 0, endBytes = 0, measuredTicks = 0;
         int measuredFrames = 0;
         bool closing = false;
         while (frames < limit)
         {
+            long frameStart = Stopwatch.GetTimestamp();
             // A stop signal (SIGTERM, SIGINT, SIGHUP) closes the window as its close button does.
             if (!closing && (Raylib.WindowShouldClose() || StopSignals.Requested
                 || (Engine.Hosting.Platform.Current as Platform.DesktopPlatform)?.QuitRequested == true))
@@ -192,21 +198,18 @@ public static class WindowRunner
             if (!renderer.DrewFrame) DrawEmptyFrame(renderer);
             frames++;
             // The measures stop before the last frame, whose screenshot allocates on purpose.
-            if (frames == WarmUpFrames)
-            {
-                startBytes = GC.GetAllocatedBytesForCurrentThread();
-                startTicks = Stopwatch.GetTimestamp();
-            }
+            if (frames == WarmUpFrames) startBytes = GC.GetAllocatedBytesForCurrentThread();
             else if (frames > WarmUpFrames && !last)
             {
                 measuredFrames++;
+                measuredTicks += Stopwatch.GetTimestamp() - frameStart;
                 endBytes = GC.GetAllocatedBytesForCurrentThread();
-                endTicks = Stopwatch.GetTimestamp();
             }
             if (closing) break;
+            betweenFrames?.Invoke(frames);
         }
         if (measuredFrames == 0) return new WindowRunStats(frames, 0, 0, 0);
-        double seconds = (endTicks - startTicks) / (double)Stopwatch.Frequency;
+        double seconds = measuredTicks / (double)Stopwatch.Frequency;
         return new WindowRunStats(frames, measuredFrames, measuredFrames / Math.Max(seconds, 1e-9), (endBytes - startBytes) / (double)measuredFrames);
     }
 
@@ -222,6 +225,16 @@ public static class WindowRunner
         }
         Raylib.EndDrawing();
     }
+}
+
+/// <summary>What a benchmark hangs on a window run.</summary>
+internal sealed class WindowHooks
+{
+    /// <summary>Told what every frame draws.</summary>
+    public IDrawRecorder? Recorder { get; init; }
+
+    /// <summary>Given the window after each frame, outside the frames' measures, with the number of frames run.</summary>
+    public Action<int>? BetweenFrames { get; init; }
 }
 
 /// <summary>Measures of a window run after its warm-up frames.</summary>

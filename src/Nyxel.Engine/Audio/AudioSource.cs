@@ -5,19 +5,53 @@ namespace Nyxel.Engine.Audio;
 /// (spatial blend 1) are attenuated by distance from the listener and panned by direction. The scene's
 /// <see cref="AudioSystem"/> starts the voices and updates their gain and pan every frame.
 /// Delays and positions are counted on the real-time audio clock: the time scale does not pause a source.
+/// A voice's gain, pan and pitch reach the device only when they changed, and the device is asked whether a voice
+/// still plays only once its clip should have ended: a call into a mixer waits on the thread that mixes.
 /// </summary>
 public sealed class AudioSource : Component
 {
+    /// <summary>A change of gain, pan or pitch smaller than this (-80 dB of full gain) is not passed on.</summary>
+    public const float InaudibleChange = 1e-4f;
+
     private struct OneShot
     {
         public AudioClip Clip;
         public float Scale;
         public int Voice;
+        public float Time;
+        public Sent Sent;
+    }
+
+    /// <summary>The values a voice was last given.</summary>
+    private struct Sent
+    {
+        public float Gain, Pan, Pitch;
+
+        public Sent(float gain, float pan, float pitch)
+        {
+            Gain = gain;
+            Pan = pan;
+            Pitch = pitch;
+        }
+
+        /// <summary>Gives the voice the values when one of them changed audibly; true when it did.</summary>
+        public bool Update(IAudioDevice device, int voice, float gain, float pan, float pitch)
+        {
+            if (MathF.Abs(Gain - gain) <= InaudibleChange && MathF.Abs(Pan - pan) <= InaudibleChange
+                && MathF.Abs(Pitch - pitch) <= InaudibleChange) return false;
+            device.SetVoice(voice, gain, pan, pitch);
+            this = new Sent(gain, pan, pitch);
+            return true;
+        }
     }
 
     private readonly List<OneShot> _oneShots = new(8);
     private IAudioDevice? _device;
     private int _voice;
+    // The clip and loop flag the main voice was started with: changing them later does not change the voice.
+    private AudioClip? _voiceClip;
+    private bool _voiceLoops;
+    private Sent _sent;
     private bool _pendingStart;
     private bool _delayed;
     private double _startAt;
@@ -173,6 +207,7 @@ public sealed class AudioSource : Component
     {
         if (_voice != 0) _device?.StopVoice(_voice);
         _voice = 0;
+        _voiceClip = null;
         _pendingStart = false;
         _delayed = false;
         _time = 0f;
@@ -214,44 +249,54 @@ public sealed class AudioSource : Component
         }
         if (_voice != 0)
         {
-            if (device.IsVoiceActive(_voice))
+            float length = _voiceClip!.Length;
+            float played = _time + realDelta * _pitch;
+            if (!_voiceLoops && played >= length && !device.IsVoiceActive(_voice))
             {
-                AdvanceTime(realDelta);
-                device.SetVoice(_voice, gain, pan, _pitch);
+                _voice = 0;
+                _voiceClip = null;
+                _time = 0f;
             }
             else
             {
-                _voice = 0;
-                _time = 0f;
+                _time = _voiceLoops && length > 0f ? played % length : Math.Min(played, length);
+                _sent.Update(device, _voice, gain, pan, _pitch);
             }
         }
         if (_pendingStart)
         {
             _pendingStart = false;
             _time = 0f;
-            if (Clip is not null) _voice = device.StartVoice(Clip.HandleFor(device), Loop, gain, pan, _pitch);
+            if (Clip is not null)
+            {
+                _voice = device.StartVoice(Clip.HandleFor(device), Loop, gain, pan, _pitch);
+                _voiceClip = _voice != 0 ? Clip : null;
+                _voiceLoops = Loop;
+                _sent = new Sent(gain, pan, _pitch);
+            }
         }
 
         for (int i = _oneShots.Count - 1; i >= 0; i--)
         {
             var shot = _oneShots[i];
+            float shotGain = gain * shot.Scale;
             if (shot.Voice == 0)
             {
-                shot.Voice = device.StartVoice(shot.Clip.HandleFor(device), false, gain * shot.Scale, pan, _pitch);
+                shot.Voice = device.StartVoice(shot.Clip.HandleFor(device), false, shotGain, pan, _pitch);
+                shot.Time = 0f;
+                shot.Sent = new Sent(shotGain, pan, _pitch);
                 if (shot.Voice == 0) _oneShots.RemoveAt(i);
                 else _oneShots[i] = shot;
+                continue;
             }
-            else if (device.IsVoiceActive(shot.Voice)) device.SetVoice(shot.Voice, gain * shot.Scale, pan, _pitch);
-            else _oneShots.RemoveAt(i);
+            shot.Time += realDelta * _pitch;
+            if (shot.Time >= shot.Clip.Length && !device.IsVoiceActive(shot.Voice))
+            {
+                _oneShots.RemoveAt(i);
+                continue;
+            }
+            shot.Sent.Update(device, shot.Voice, shotGain, pan, _pitch);
+            _oneShots[i] = shot;
         }
-    }
-
-    private void AdvanceTime(float realDelta)
-    {
-        if (Clip is null) return;
-        float length = Clip.Length;
-        _time += realDelta * _pitch;
-        if (Loop && length > 0f) _time %= length;
-        else if (_time > length) _time = length;
     }
 }
