@@ -36,11 +36,12 @@ public static class Figures
     // The run being measured, and the frames of it (as indices of its measured frames) whose start swapped in a
     // rebuilt walkable mesh, with how the mesh was built: kept as numbers, so that the watch allocates nothing.
     private static RunStats? _stats;
-    private static readonly List<(int Frame, bool OffThread, double Build, double HandOver)> Rebuilds = new(1024);
+    private static readonly List<(int Frame, bool OffThread, double Build, double HandOver, int Remembered)> Rebuilds = new(1024);
 
     private sealed class RebuildWatch : Component
     {
         private int _version = -1;
+        private Nyxel.Game.AI.LockedDoorMemory? _memory;
 
         protected internal override void OnFrame()
         {
@@ -48,7 +49,7 @@ public static class Figures
             int version = world.Version;
             // This frame is not measured yet: its index is the count of those before it.
             if (_version >= 0 && version != _version && _stats is { } stats)
-                Rebuilds.Add((stats.MeasuredFrames, world.LastBuildOffThread, world.LastBuildMilliseconds, world.LastHandOverMilliseconds));
+                Rebuilds.Add((stats.MeasuredFrames, world.LastBuildOffThread, world.LastBuildMilliseconds, world.LastHandOverMilliseconds, (_memory ??= Scene.FindFirst<Nyxel.Game.AI.LockedDoorMemory>())?.Count ?? -1));
             _version = version;
         }
     }
@@ -64,7 +65,7 @@ public static class Figures
         long maxBytes = 0;
         double maxMs = 0;
         var each = new System.Text.StringBuilder();
-        foreach (var (swap, offThread, build, handOver) in Rebuilds)
+        foreach (var (swap, offThread, build, handOver, remembered) in Rebuilds)
         {
             if (swap < 1 || swap >= ms.Length) continue;
             for (int i = swap - 1; i <= swap; i++)
@@ -72,7 +73,7 @@ public static class Figures
                 maxBytes = Math.Max(maxBytes, bytes[i]);
                 maxMs = Math.Max(maxMs, ms[i]);
             }
-            each.Append($" {swap}/{swap + 1}: {bytes[swap - 1]}/{bytes[swap]} B {ms[swap - 1]:0.000}/{ms[swap]:0.000} ms ({(offThread ? "worker" : "at the hand-over")} {build:0.000} ms, hand-over {handOver:0.000} ms);");
+            each.Append($" {swap}/{swap + 1}: {bytes[swap - 1]}/{bytes[swap]} B {ms[swap - 1]:0.000}/{ms[swap]:0.000} ms ({(offThread ? "worker" : "at the hand-over")} {build:0.000} ms, hand-over {handOver:0.000} ms, {remembered} locked doors remembered);");
         }
         Console.WriteLine($"walkable-mesh rebuilds in play: {Rebuilds.Count}; in their frames (hand-over and swap) at most {maxBytes} B and {maxMs:0.000} ms");
         if (Environment.GetEnvironmentVariable("NYXEL_BENCH_FRAMES") == "1") Console.WriteLine(" " + each);
