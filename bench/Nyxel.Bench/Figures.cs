@@ -29,6 +29,8 @@ public static class Figures
             Console.WriteLine($"== {buildings} x the building, {difficulty}, {frames} frames, {(walk ? "walking" : "standing")}");
             Console.WriteLine(stats.Summary());
             PrintRebuildFrames(stats);
+            if (_world is { } world)
+                Console.WriteLine($"walkable-mesh tile states prepared at the last load: {world.PreparedTileMeshes} in {world.PrepareMilliseconds:0.0} ms; rebuilds handed to the worker since: {world.WorkerBuilds}");
             if (Environment.GetEnvironmentVariable("NYXEL_BENCH_FRAMES") == "1") PrintWorstFrames(stats);
         }
     }
@@ -36,6 +38,7 @@ public static class Figures
     // The run being measured, and the frames of it (as indices of its measured frames) whose start swapped in a
     // rebuilt walkable mesh, with how the mesh was built: kept as numbers, so that the watch allocates nothing.
     private static RunStats? _stats;
+    private static NavigationWorld? _world;
     private static readonly List<(int Frame, bool OffThread, double Build, double HandOver, int Remembered)> Rebuilds = new(1024);
 
     private sealed class RebuildWatch : Component
@@ -54,7 +57,11 @@ public static class Figures
         }
     }
 
-    private static void WatchRebuilds(Scene scene) => scene.CreateObject("Rebuild watch").AddComponent<RebuildWatch>();
+    private static void WatchRebuilds(Scene scene)
+    {
+        _world = scene.GetModule<NavigationWorld>();
+        scene.CreateObject("Rebuild watch").AddComponent<RebuildWatch>();
+    }
 
     /// <summary>The walkable mesh's rebuilds in play: the frame that handed the change over and the one that swapped
     /// the mesh in, with their times and bytes on the main thread (frames numbered as the worst frames are).</summary>

@@ -311,6 +311,8 @@ public static class BuildingGeometry
             obstacle.Center = new Vector3(0f, 1f, 0f);
             obstacle.CarveOnlyStationary = false;
             obstacle.Carving = true;
+            // It goes for good in play: the mesh without it is prepared at the load.
+            obstacle.SetRestPose();
             block.AddComponent<DoorwayBlock>()._obstacle = obstacle;
         }
     }

@@ -39,6 +39,9 @@ public sealed record DoorClips(
 public static class DoorsContent
 {
     public const float RoomDoorOpenSeconds = 1.2f;
+
+    /// <summary>The open room door's turn about its hinge, in degrees of yaw.</summary>
+    public const float RoomDoorOpenYaw = -95f;
     public const float CupboardSeconds = 0.7f;
     public const float DrawerSeconds = 0.5f;
     public const float RumbleSeconds = 0.45f;
@@ -98,9 +101,9 @@ public static class DoorsContent
         var smooth = CurveInterpolation.Smooth;
         // The room door swings into room B (positive yaw turns clockwise seen from above, so -90 takes +x to +z).
         var roomOpen = new AnimationClip("Room Door Open", RoomDoorOpenSeconds)
-            .AddCurve("", AnimatedProperty.EulerY, new Curve(smooth, new CurveKey(0f, 0f), new CurveKey(RoomDoorOpenSeconds, -95f)));
+            .AddCurve("", AnimatedProperty.EulerY, new Curve(smooth, new CurveKey(0f, 0f), new CurveKey(RoomDoorOpenSeconds, RoomDoorOpenYaw)));
         var roomClose = new AnimationClip("Room Door Close", RoomDoorOpenSeconds)
-            .AddCurve("", AnimatedProperty.EulerY, new Curve(smooth, new CurveKey(0f, -95f), new CurveKey(RoomDoorOpenSeconds, 0f)));
+            .AddCurve("", AnimatedProperty.EulerY, new Curve(smooth, new CurveKey(0f, RoomDoorOpenYaw), new CurveKey(RoomDoorOpenSeconds, 0f)));
         // The cupboard door swings out into the room, towards -z.
         var cupOpen = new AnimationClip("Cupboard Open", CupboardSeconds)
             .AddCurve("", AnimatedProperty.EulerY, new Curve(smooth, new CurveKey(0f, 0f), new CurveKey(CupboardSeconds, 105f)));
@@ -162,6 +165,10 @@ public static class DoorsContent
         var obstacle = leaf.AddComponent<NavObstacle>();
         obstacle.Size = size;
         obstacle.Center = center;
+        // The leaf cuts only where its open clip leaves it: that pose is prepared in the mesh's tiles at the load.
+        leaf.Transform.LocalRotation = MathX.Euler(0f, RoomDoorOpenYaw, 0f);
+        obstacle.SetRestPose();
+        leaf.Transform.LocalRotation = Quaternion.Identity;
         leaf.AddComponent<NavObstacleCarving>();
         var door = leaf.AddComponent<Door>();
         door._openDoor = clips.RoomDoorOpen;

@@ -100,6 +100,8 @@ internal sealed class NavMeshBuilder
         public bool Dirty = true;
         // The last few meshes of the tile, newest first: a door that swings to and fro finds both of its own.
         public readonly List<NavTileMesh> Remembered = new(MeshesRemembered);
+        // Meshes cut at the load for the states play switches obstacles between (see Prepare); never forgotten.
+        public readonly List<NavTileMesh> Prepared = [];
         public NavTileMesh Mesh = NavTileMesh.Empty;
     }
 
@@ -290,7 +292,97 @@ internal sealed class NavMeshBuilder
     {
         foreach (var mesh in tile.Remembered)
             if (mesh.Key == key) return mesh;
+        foreach (var mesh in tile.Prepared)
+            if (mesh.Key == key) return mesh;
         return null;
+    }
+
+    /// <summary>Combinations of prepared obstacles a tile cuts every one of at the load; past this many obstacles
+    /// in one tile, only each one switched alone from the present state is cut.</summary>
+    public const int PreparedObstaclesPerTile = 4;
+
+    /// <summary>Tile meshes the last <see cref="Prepare"/> cut.</summary>
+    public int LastPreparedCuts { get; private set; }
+
+    /// <summary>
+    /// Cuts ahead, for every tile the rest poses of <paramref name="obstacles"/> touch, the meshes of each
+    /// combination of those obstacles cutting there or not (the others as they cut now), and keeps them for the
+    /// builder's life. When the assembled meshes lack room for them, both are laid out anew and the one to use is
+    /// returned; null means the mesh in use stays as it is. A later
+    /// build that switches these obstacles between their states takes these meshes (see
+    /// <see cref="CanBuildFromMemory"/>). Call after a <see cref="Build"/>, on the thread that builds.
+    /// </summary>
+    public NavMeshData? Prepare(IReadOnlyList<NavObstacle> obstacles, float radius)
+    {
+        LastPreparedCuts = 0;
+        if (!_hasSurfaceArea || obstacles.Count == 0) return null;
+        var prepared = new List<Hole>(obstacles.Count);
+        foreach (var o in obstacles)
+        {
+            var corners = o.RestCorners;
+            if (!_holes.TryGetValue(o, out var hole))
+            {
+                hole = new Hole(HoleShape(corners, radius));
+                _holes.Add(o, hole);
+            }
+            else if (!corners.SequenceEqual(hole.Corners))
+            {
+                // Cutting elsewhere now: its rest pose is met in play only after it moves, which cuts anew anyway.
+                if (hole.Cuts) continue;
+                hole.Shape = HoleShape(corners, radius);
+            }
+            corners.CopyTo(hole.Corners);
+            hole.Key = HoleKey(o, corners);
+            hole.Fixed = !o.CarveOnlyStationary;
+            prepared.Add(hole);
+        }
+        var touching = new List<Hole>(PreparedObstaclesPerTile * 2);
+        var states = new List<bool>();
+        for (int i = 0; i < _tiles.Length; i++)
+        {
+            var tile = _tiles[i];
+            if (tile.Faces.Count == 0) continue;
+            touching.Clear();
+            states.Clear();
+            foreach (var hole in prepared)
+                if (hole.Bounds.Intersects(tile.Area))
+                {
+                    touching.Add(hole);
+                    states.Add(hole.Cuts);
+                }
+            if (touching.Count == 0) continue;
+            // Every combination while they are few; beyond that each one switched on its own.
+            bool every = touching.Count <= PreparedObstaclesPerTile;
+            int combinations = every ? 1 << touching.Count : touching.Count + 1;
+            for (int c = 0; c < combinations; c++)
+            {
+                for (int k = 0; k < touching.Count; k++)
+                    touching[k].Cuts = every ? (c & (1 << k)) != 0 : states[k] != (c == k + 1);
+                if (RememberedFor(tile, CutKey(tile)) is not null) continue;
+                try { tile.Prepared.Add(CutMesh(tile)); }
+                catch (Exception e)
+                {
+                    Warnings.Add($"Walkable mesh: a state of the tile at ({tile.Area.MinX:0.#}, {tile.Area.MinY:0.#}) was not prepared ({e.GetType().Name}: {e.Message}).");
+                    continue;
+                }
+                LastPreparedCuts++;
+            }
+            for (int k = 0; k < touching.Count; k++) touching[k].Cuts = states[k];
+        }
+        if (HaveRoomForPrepared()) return null;
+        for (int i = 0; i < _tiles.Length; i++) _meshes[i] = _tiles[i].Mesh;
+        _back = LayOut();
+        _front = LayOut();
+        return _front;
+    }
+
+    private bool HaveRoomForPrepared()
+    {
+        if (_front is null || _back is null) return false;
+        for (int i = 0; i < _tiles.Length; i++)
+            foreach (var mesh in _tiles[i].Prepared)
+                if (!_front.HasRoom(i, mesh) || !_back.HasRoom(i, mesh)) return false;
+        return true;
     }
 
     /// <summary>Lines for the log, written by a build (which may run off the main thread); the caller logs and clears them.</summary>
@@ -409,6 +501,12 @@ internal sealed class NavMeshBuilder
             tile.Mesh = mesh;
             return true;
         }
+        foreach (var mesh in tile.Prepared)
+        {
+            if (mesh.Key != key) continue;
+            tile.Mesh = mesh;
+            return true;
+        }
         return false;
     }
 
@@ -442,6 +540,14 @@ internal sealed class NavMeshBuilder
     }
 
     private void Triangulate(Tile tile)
+    {
+        tile.Mesh = CutMesh(tile);
+        if (tile.Remembered.Count == MeshesRemembered) tile.Remembered.RemoveAt(MeshesRemembered - 1);
+        tile.Remembered.Insert(0, tile.Mesh);
+    }
+
+    /// <summary>The tile's mesh for the holes that cut now.</summary>
+    private NavTileMesh CutMesh(Tile tile)
     {
         // Furniture is cut out once and kept; only what moves (a door's leaf) is cut from that each time.
         var fixedCut = Cut(tile, fixedHoles: true, out ulong fixedKey);
@@ -483,9 +589,7 @@ internal sealed class NavMeshBuilder
                 }
             }
         }
-        tile.Mesh = new NavTileMesh(CutKey(tile), [.. vertices], [.. corners], [.. heights], (float)tile.Area.MinX, (float)tile.Area.MinY, (float)TileSize);
-        if (tile.Remembered.Count == MeshesRemembered) tile.Remembered.RemoveAt(MeshesRemembered - 1);
-        tile.Remembered.Insert(0, tile.Mesh);
+        return new NavTileMesh(CutKey(tile), [.. vertices], [.. corners], [.. heights], (float)tile.Area.MinX, (float)tile.Area.MinY, (float)TileSize);
 
         int Index(Coordinate c)
         {
@@ -539,6 +643,11 @@ internal sealed class NavMeshBuilder
             if (tile.Faces.Count == 0) continue;
             int t = tile.Mesh.TriangleCount, v = tile.Mesh.Vertices.Length;
             foreach (var m in tile.Remembered)
+            {
+                t = Math.Max(t, m.TriangleCount);
+                v = Math.Max(v, m.Vertices.Length);
+            }
+            foreach (var m in tile.Prepared)
             {
                 t = Math.Max(t, m.TriangleCount);
                 v = Math.Max(v, m.Vertices.Length);

@@ -95,6 +95,10 @@ internal sealed class NavMeshData
         return true;
     }
 
+    /// <summary>Whether <paramref name="mesh"/> fits the room of tile <paramref name="tile"/>.</summary>
+    public bool HasRoom(int tile, NavTileMesh mesh) =>
+        mesh.TriangleCount <= _triangleRoom[tile] && mesh.Vertices.Length <= _vertexRoom[tile];
+
     /// <summary>Whether every tile's mesh of <paramref name="meshes"/> fits its room here.</summary>
     public bool CanPatch(NavTileMesh[] meshes)
     {

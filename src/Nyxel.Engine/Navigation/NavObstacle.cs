@@ -14,6 +14,7 @@ public sealed class NavObstacle : Component
     private readonly Vector3[] _anchor = new Vector3[8];
     private readonly Vector3[] _carved = new Vector3[8];
     private readonly Vector3[] _scratch = new Vector3[8];
+    private Vector3[]? _rest;
     private Vector3 _size = Vector3.One;
     private Vector3 _center;
     private bool _carving;
@@ -75,6 +76,29 @@ public sealed class NavObstacle : Component
     /// <summary>The eight world corners of the box as it was when it began cutting.</summary>
     internal ReadOnlySpan<Vector3> CarvedCorners => _carved;
 
+    /// <summary>True once <see cref="SetRestPose"/> has named the pose the obstacle cuts at in play.</summary>
+    public bool HasRestPose => _rest is not null;
+
+    /// <summary>The world corners of the rest pose; empty without one.</summary>
+    internal ReadOnlySpan<Vector3> RestCorners => _rest;
+
+    /// <summary>How near (metres) every corner must stand to the rest pose, when the obstacle begins to cut, for the
+    /// cut to be taken at the rest pose.</summary>
+    public const float RestPoseTolerance = 1e-3f;
+
+    /// <summary>Takes the obstacle's present pose as the one it rests at whenever it cuts in play (a door leaf posed
+    /// open, a doorway's block, a volume over a doorway), whether or not it cuts now. The walkable mesh's tiles cut
+    /// ahead, during the load, the mesh with and without it there (see <see cref="NavigationWorld"/>), so that play's
+    /// switches between the two are put together from memory; an obstacle that begins to cut within
+    /// <see cref="RestPoseTolerance"/> of the pose cuts at it exactly. A cut anywhere else is cut anew, as without a rest pose. Call it while the scene
+    /// loads, or in its first frame.</summary>
+    public void SetRestPose()
+    {
+        _rest ??= new Vector3[8];
+        FillCorners(_rest);
+        _world?.Prepare(this);
+    }
+
     /// <summary>Follows the obstacle's motion once per frame; marks the world dirty when the cut changes.</summary>
     internal void Track(float deltaTime)
     {
@@ -105,6 +129,14 @@ public sealed class NavObstacle : Component
 
     private void CarveAt(Vector3[] corners)
     {
+        // A leaf at the end of its swing stands where it was posed at the load to within rounding (the pose it cuts
+        // at otherwise is where it last moved by the threshold): the shapes and tile meshes prepared for that pose are
+        // then the ones to take.
+        if (_rest is not null)
+        {
+            FillCorners(_scratch);
+            if (MaxDrift(_scratch, _rest) <= RestPoseTolerance) corners = _rest;
+        }
         Array.Copy(corners, _carved, 8);
         _carves = true;
         _world?.MarkObstaclesDirty();

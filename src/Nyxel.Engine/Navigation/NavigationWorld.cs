@@ -29,6 +29,9 @@ public sealed class NavigationWorld : SceneModule
     private readonly NavMeshBuilder _builder = new();
     private readonly ObstacleSnapshot _snapshot = new();
     private readonly List<NavObstacle> _removed = [];
+    // Obstacles whose rest pose the tiles are yet to prepare (see NavObstacle.SetRestPose).
+    private readonly List<NavObstacle> _toPrepare = [];
+    private bool _loaded;
     private NavMeshWorker? _worker;
     private NavMeshData _mesh = NavMeshData.Empty;
     private bool _dirty = true;
@@ -41,6 +44,7 @@ public sealed class NavigationWorld : SceneModule
     // A change built at the hand-over from what the builder remembers, waiting for the next frame's start.
     private bool _readyByHand;
     private NavMeshData? _ready;
+    private NavPathfinder.Buffers? _readyGrown;
     private Exception? _readyFailure;
     private long _readyBytes;
     private double _readyMilliseconds;
@@ -72,6 +76,15 @@ public sealed class NavigationWorld : SceneModule
 
     /// <summary>True when the last rebuild ran on the worker thread.</summary>
     public bool LastBuildOffThread { get; private set; }
+
+    /// <summary>Rebuilds handed to the worker thread since the scene loaded: changes the tiles did not remember.</summary>
+    public int WorkerBuilds { get; private set; }
+
+    /// <summary>Tile meshes cut ahead for the obstacles' rest poses since the scene loaded.</summary>
+    public int PreparedTileMeshes { get; private set; }
+
+    /// <summary>Milliseconds spent cutting them, on the main thread.</summary>
+    internal double PrepareMilliseconds { get; private set; }
 
     /// <summary>The radius the mesh is eroded by: the largest radius of the enabled agents, or
     /// <see cref="DefaultAgentRadius"/> when there are none.</summary>
@@ -163,6 +176,7 @@ public sealed class NavigationWorld : SceneModule
             return true;
         }
         _worker ??= new NavMeshWorker();
+        WorkerBuilds++;
         _worker.Start(_builder, _snapshot, _builtRadius, _finder.Capacity, BeforeWorkerBuild);
         return true;
     }
@@ -174,10 +188,10 @@ public sealed class NavigationWorld : SceneModule
         if (!_inFlight) return;
         if (_readyByHand)
         {
-            var (ready, failure) = (_ready, _readyFailure);
-            (_ready, _readyFailure, _readyByHand) = (null, null, false);
+            var (ready, failure, grown) = (_ready, _readyFailure, _readyGrown);
+            (_ready, _readyFailure, _readyGrown, _readyByHand) = (null, null, null, false);
             _inFlight = false;
-            Swap(ready, failure, null, _builder.LastRebuiltTiles, offThread: false);
+            Swap(ready, failure, grown, _builder.LastRebuiltTiles, offThread: false);
             LastBuildBytes = _readyBytes;
             LastBuildMilliseconds = _readyMilliseconds;
             return;
@@ -365,7 +379,11 @@ public sealed class NavigationWorld : SceneModule
     protected internal override void OnLoaded()
     {
         EnsureBuilt();
+        _loaded = true;
         if (_obstacles.Count == 0) return;
+        for (int i = 0; i < _obstacles.Count; i++)
+            if (_obstacles[i].HasRestPose && !_toPrepare.Contains(_obstacles[i])) _toPrepare.Add(_obstacles[i]);
+        if (_toPrepare.Count > 0 && PrepareRestPoses() is { } laidOut) Swap(laidOut, null, null, 0, offThread: false);
         _worker ??= new NavMeshWorker();
         int room = _obstacles.Count * 2 + 16;
         _snapshot.Reserve(room);
@@ -385,7 +403,9 @@ public sealed class NavigationWorld : SceneModule
     }
 
     /// <summary>After animation and the late hooks, so a door leaf's pose for this frame is final; the changes the
-    /// frame made go to the worker.</summary>
+    /// frame made go to the worker. Rest poses named during the frame (the first frame's own set-up) are prepared
+    /// here, on this thread, once no change is under way, and the mesh laid out for them is swapped in at the next
+    /// frame's start as a rebuild's would be.</summary>
     protected internal override void OnAfterLate()
     {
         float dt = Time.DeltaTime;
@@ -393,6 +413,37 @@ public sealed class NavigationWorld : SceneModule
         if (!Scene.InFrame) return;
         long start = Stopwatch.GetTimestamp();
         if (BeginRebuild()) LastHandOverMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        else if (_toPrepare.Count > 0 && !_inFlight && !_obstaclesDirty && !_dirty && !NeedsFullBuild())
+        {
+            NavMeshData? laidOut = null;
+            try { laidOut = PrepareRestPoses(); }
+            catch (Exception e) { _readyFailure = e; }
+            if (laidOut is null && _readyFailure is null) return;
+            _inFlight = _readyByHand = true;
+            _ready = laidOut;
+            // The search buffers for a mesh laid out larger are made here too, so that the swap allocates nothing.
+            if (laidOut is not null && laidOut.TriangleCount > _finder.Capacity) _readyGrown = NavPathfinder.Buffers.For(laidOut.TriangleCount);
+            _readyBytes = 0;
+            _readyMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+    }
+
+    /// <summary>Has the builder cut ahead the tiles' meshes for the obstacles waiting in <see cref="_toPrepare"/>, at
+    /// their rest poses and away; returns the mesh laid out with room for them, or null when the mesh in use has it.</summary>
+    private NavMeshData? PrepareRestPoses()
+    {
+        long start = Stopwatch.GetTimestamp();
+        var mesh = _builder.Prepare(_toPrepare, _builtRadius);
+        _toPrepare.Clear();
+        PreparedTileMeshes += _builder.LastPreparedCuts;
+        PrepareMilliseconds += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        return mesh;
+    }
+
+    /// <summary>An obstacle named its rest pose after the load: its states are prepared at the end of the frame.</summary>
+    internal void Prepare(NavObstacle obstacle)
+    {
+        if (_loaded && !_toPrepare.Contains(obstacle)) _toPrepare.Add(obstacle);
     }
 
     protected internal override void OnUnload()
@@ -401,10 +452,12 @@ public sealed class NavigationWorld : SceneModule
         _worker?.Dispose();
         _worker = null;
         _inFlight = false;
-        (_ready, _readyFailure, _readyByHand) = (null, null, false);
+        (_ready, _readyFailure, _readyGrown, _readyByHand) = (null, null, null, false);
         _surfaces.Clear();
         _obstacles.Clear();
         _removed.Clear();
+        _toPrepare.Clear();
+        _loaded = false;
         _agents.Clear();
         _mesh = NavMeshData.Empty;
         _finder.SetMesh(_mesh);

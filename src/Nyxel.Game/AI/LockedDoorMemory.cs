@@ -122,6 +122,9 @@ public sealed class LockedDoorMemory : Component
             obstacle.Center = box.Center;
         }
         obstacle.CarveOnlyStationary = false;
+        // The doorway's cut is prepared in the walkable mesh's tiles now, so that remembering the door and forgetting
+        // it put the mesh together from memory.
+        obstacle.SetRestPose();
         var entry = new Entry(info, obstacle);
         _entries.Add(entry);
         return entry;

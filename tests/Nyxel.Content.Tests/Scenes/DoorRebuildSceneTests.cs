@@ -1,4 +1,5 @@
 using System.Numerics;
+using Nyxel.Content.Building;
 using Nyxel.Content.Enemy;
 using Nyxel.Content.Prefabs;
 using Nyxel.Content.Scenes;
@@ -170,10 +171,10 @@ public sealed class DoorRebuildSceneTests
             rig.Face(near, FloorMiddle(leaf));
             var opening = rig.StepToRebuild(ButtonNames.Interact);
             Assert.True(door.IsOpen && leaf.IsCarvingMesh);
-            // The first open pose is cut on the worker; later ones are the tiles' remembered meshes, put together at
-            // the hand-over without allocating at all.
-            Assert.Equal(round == 0, rig.World.LastBuildOffThread);
-            if (round > 0) Assert.Equal(0, rig.World.LastBuildBytes);
+            // The open pose was prepared with the scene: the tiles' meshes for it are put together at the hand-over
+            // without allocating at all, the first time too.
+            Assert.False(rig.World.LastBuildOffThread);
+            Assert.Equal(0, rig.World.LastBuildBytes);
             Assert.InRange(rig.World.LastRebuiltTiles, 0, 4);
             var openMiddle = FloorMiddle(leaf);
             Assert.False(rig.Walkable(openMiddle), "the open leaf's place is cut out");
@@ -198,6 +199,52 @@ public sealed class DoorRebuildSceneTests
             Assert.Equal([0L, 0L], opening[^2..]);
             Assert.Equal([0L, 0L], closing);
         }
+        Assert.Equal(0, rig.Host.Log.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void After_the_load_every_door_the_player_uses_and_a_doorway_block_that_opens_change_the_mesh_without_the_worker()
+    {
+        using var rig = new Rig(enemy: false);
+        var world = rig.World;
+        Assert.True(world.PreparedTileMeshes > 0);
+        int workerBuilds = world.WorkerBuilds;
+        Assert.Equal(0, workerBuilds);
+
+        // Every door of the building without a lock, opened and closed by the player through the interact button.
+        int doors = 0;
+        foreach (var door in rig.Scene.FindAll<Door>())
+        {
+            if (door.GetComponent<DoorKeylock>() is not null || door.GetComponent<NavObstacle>() is not { } leaf) continue;
+            var front = door.GetDoorFrontPosition;
+            var back = door.GetDoorBackPosition;
+            rig.Face(front + Vector3.Normalize(front - back) * 0.5f, FloorMiddle(leaf));
+            rig.StepToRebuild(ButtonNames.Interact);
+            Assert.True(door.IsOpen && leaf.IsCarvingMesh, door.Object.Name);
+            Assert.False(world.LastBuildOffThread, door.Object.Name);
+            Assert.False(rig.Walkable(FloorMiddle(leaf)), door.Object.Name);
+            rig.Face(back + Vector3.Normalize(back - front) * 0.5f, FloorMiddle(leaf));
+            rig.StepToRebuild(ButtonNames.Interact);
+            Assert.False(door.IsOpen || leaf.IsCarvingMesh, door.Object.Name);
+            Assert.False(world.LastBuildOffThread, door.Object.Name);
+            doors++;
+        }
+        Assert.True(doors > 1);
+
+        // A doorway block opens for good once its holders are gone: the storeroom's planks.
+        var block = BuildingGeometry.Block(rig.Scene, "Storeroom planks");
+        Assert.NotEmpty(block._holders);
+        var blocked = FloorMiddle(block._obstacle!);
+        Assert.False(rig.Walkable(blocked));
+        rig.Caller.Next = () =>
+        {
+            foreach (var holder in block._holders) rig.Scene.Destroy(holder);
+        };
+        rig.StepToRebuild();
+        Assert.True(block.IsOpen);
+        Assert.True(rig.Walkable(blocked));
+
+        Assert.Equal(workerBuilds, world.WorkerBuilds);
         Assert.Equal(0, rig.Host.Log.Count(LogLevel.Error));
     }
 
@@ -228,11 +275,15 @@ public sealed class DoorRebuildSceneTests
         Assert.False(shutInItsFrame);
         rig.Host.Step();
         Assert.Equal(version + 1, rig.World.Version);
+        Assert.False(rig.World.LastBuildOffThread);
         Assert.NotEqual(NavPathStatus.Complete, rig.EnemyPath(front, back));
 
         rig.Caller.Next = () => memory.HearNoise(back + (back - front) * 4f);
         rig.Host.Step(2);
         Assert.False(memory.IsRemembered(info));
         Assert.Equal(NavPathStatus.Complete, rig.EnemyPath(front, back));
+        // The doorway's cut was prepared with the scene: both changes were put together from memory.
+        Assert.False(rig.World.LastBuildOffThread);
+        Assert.Equal(0, rig.World.WorkerBuilds);
     }
 }
