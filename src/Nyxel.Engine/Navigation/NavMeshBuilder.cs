@@ -34,6 +34,8 @@ internal sealed class NavMeshBuilder
     private readonly List<Vector3> _outline = [];
     private readonly List<Plane> _planes = [];
     private readonly Dictionary<NavObstacle, Hole> _holes = new(ReferenceEqualityComparer.Instance);
+    // Obstacles whose rest poses the tiles were prepared for (see Prepare).
+    private readonly List<NavObstacle> _prepared = [];
     private readonly List<Geometry> _touching = [];
     private readonly List<(Polygon Face, int Region)> _pieces = [];
     private Tile[] _tiles = [];
@@ -120,6 +122,7 @@ internal sealed class NavMeshBuilder
     {
         _planes.Clear();
         _holes.Clear();
+        _prepared.Clear();
         _tiles = [];
         _meshes = [];
         _probeMeshes = [];
@@ -306,7 +309,8 @@ internal sealed class NavMeshBuilder
 
     /// <summary>
     /// Cuts ahead, for every tile the rest poses of <paramref name="obstacles"/> touch, the meshes of each
-    /// combination of those obstacles cutting there or not (the others as they cut now), and keeps them for the
+    /// combination of the obstacles prepared so far cutting at their rest poses or not (the others as they cut now),
+    /// and keeps them for the
     /// builder's life. When the assembled meshes lack room for them, both are laid out anew and the one to use is
     /// returned; null means the mesh in use stays as it is. A later
     /// build that switches these obstacles between their states takes these meshes (see
@@ -316,7 +320,7 @@ internal sealed class NavMeshBuilder
     {
         LastPreparedCuts = 0;
         if (!_hasSurfaceArea || obstacles.Count == 0) return null;
-        var prepared = new List<Hole>(obstacles.Count);
+        var fresh = new List<Hole>(obstacles.Count);
         foreach (var o in obstacles)
         {
             var corners = o.RestCorners;
@@ -334,14 +338,20 @@ internal sealed class NavMeshBuilder
             corners.CopyTo(hole.Corners);
             hole.Key = HoleKey(o, corners);
             hole.Fixed = !o.CarveOnlyStationary;
-            prepared.Add(hole);
+            fresh.Add(hole);
+            if (!_prepared.Contains(o)) _prepared.Add(o);
         }
+        // Combined with those prepared before (the tiles they share are cut for both), while they are still known.
+        _prepared.RemoveAll(o => !_holes.ContainsKey(o));
+        var prepared = new List<Hole>(_prepared.Count);
+        foreach (var o in _prepared)
+            if (_holes[o] is var hole && o.RestCorners.SequenceEqual(hole.Corners)) prepared.Add(hole);
         var touching = new List<Hole>(PreparedObstaclesPerTile * 2);
         var states = new List<bool>();
         for (int i = 0; i < _tiles.Length; i++)
         {
             var tile = _tiles[i];
-            if (tile.Faces.Count == 0) continue;
+            if (tile.Faces.Count == 0 || !fresh.Exists(h => h.Bounds.Intersects(tile.Area))) continue;
             touching.Clear();
             states.Clear();
             foreach (var hole in prepared)
@@ -393,6 +403,7 @@ internal sealed class NavMeshBuilder
     public void ForgetHoles()
     {
         _holes.Clear();
+        _prepared.Clear();
         _allDirty = true;
         // A patch that failed half-way may have left the free mesh half patched.
         _back = null;
