@@ -174,13 +174,6 @@ internal static unsafe class InterfacePainter
             Raylib.DrawRectanglePro(new Rectangle(f.Pivot.X, f.Pivot.Y, w, h), f.Origin(new Vector2(0f, top)), f.Rotation, ToColor(color));
             return;
         }
-        var texture = Upload(sprite.Texture);
-        if (image.Fill == UiImageFill.None && sprite.X == 0 && sprite.Y == 0 && sprite.Width == sprite.Texture.Width && sprite.Height == sprite.Texture.Height)
-        {
-            // A whole picture (the torchlight pool over the view) is drawn without its clear parts.
-            Rendering.CoveredQuad.Draw(texture, sprite.Texture, new Rectangle(f.Pivot.X, f.Pivot.Y, w, h), f.Origin(Vector2.Zero), f.Rotation, ToColor(color));
-            return;
-        }
         var source = new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height);
         if (image.Fill == UiImageFill.Horizontal) source.Width *= fill;
         else if (image.Fill == UiImageFill.Vertical)
@@ -188,7 +181,7 @@ internal static unsafe class InterfacePainter
             source.Y += sprite.Height * (1f - fill);
             source.Height *= fill;
         }
-        Raylib.DrawTexturePro(texture, source, new Rectangle(f.Pivot.X, f.Pivot.Y, w, h),
+        Raylib.DrawTexturePro(Upload(sprite.Texture), source, new Rectangle(f.Pivot.X, f.Pivot.Y, w, h),
             f.Origin(new Vector2(0f, top)), f.Rotation, ToColor(color));
     }
 

@@ -499,7 +499,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             if (o.Texture is { } t)
             {
                 var texture = GetTexture(t);
-                CoveredQuad.Draw(texture, t, new Rectangle(0, 0, width, height), Vector2.Zero, 0f, tint);
+                Raylib.DrawTexturePro(texture, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, tint);
             }
             else
             {
