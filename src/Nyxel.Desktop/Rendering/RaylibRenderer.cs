@@ -498,7 +498,10 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             var tint = ToRl(o.Color.WithAlpha(alpha));
             if (o.Texture is { } t)
             {
-                var texture = GetTexture(t);
+                // Sampled as the interface's pictures are: an overlay is only ever enlarged to the window, where
+                // mipmaps and anisotropic filtering change nothing on screen and a software rasteriser still pays
+                // for them on every pixel.
+                var texture = InterfacePainter.Upload(t);
                 Raylib.DrawTexturePro(texture, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, tint);
             }
             else
