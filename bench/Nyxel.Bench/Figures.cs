@@ -19,13 +19,13 @@ public static class Figures
         {
             // The scripted player walks the building (the first of the copies).
             var options = new ProgramOptions { Headless = true, Frames = frames, Seed = 1, Difficulty = difficulty, Scene = 1, Play = walk };
-            RebuildFrames.Clear();
+            Rebuilds.Clear();
             var stats = HeadlessRun.Measure(options, () => PlayScene.Create(buildings), scene =>
             {
                 if (!walk) PlayScene.Start(scene);
                 WatchRebuilds(scene);
                 GameLoop.Current!.SceneActivated += WatchRebuilds;
-            });
+            }, s => _stats = s);
             Console.WriteLine($"== {buildings} x the building, {difficulty}, {frames} frames, {(walk ? "walking" : "standing")}");
             Console.WriteLine(stats.Summary());
             PrintRebuildFrames(stats);
@@ -33,17 +33,23 @@ public static class Figures
         }
     }
 
-    // The frames (numbered as the report numbers them) whose start swapped in a rebuilt walkable mesh.
-    private static readonly List<long> RebuildFrames = [];
+    // The run being measured, and the frames of it (as indices of its measured frames) whose start swapped in a
+    // rebuilt walkable mesh, with how the mesh was built: kept as numbers, so that the watch allocates nothing.
+    private static RunStats? _stats;
+    private static readonly List<(int Frame, bool OffThread, double Build, double HandOver, int Remembered)> Rebuilds = new(1024);
 
     private sealed class RebuildWatch : Component
     {
         private int _version = -1;
+        private Nyxel.Game.AI.LockedDoorMemory? _memory;
 
         protected internal override void OnFrame()
         {
-            int version = Scene.GetModule<NavigationWorld>().Version;
-            if (_version >= 0 && version != _version) RebuildFrames.Add(Time.FrameCount);
+            var world = Scene.GetModule<NavigationWorld>();
+            int version = world.Version;
+            // This frame is not measured yet: its index is the count of those before it.
+            if (_version >= 0 && version != _version && _stats is { } stats)
+                Rebuilds.Add((stats.MeasuredFrames, world.LastBuildOffThread, world.LastBuildMilliseconds, world.LastHandOverMilliseconds, (_memory ??= Scene.FindFirst<Nyxel.Game.AI.LockedDoorMemory>())?.Count ?? -1));
             _version = version;
         }
     }
@@ -51,7 +57,7 @@ public static class Figures
     private static void WatchRebuilds(Scene scene) => scene.CreateObject("Rebuild watch").AddComponent<RebuildWatch>();
 
     /// <summary>The walkable mesh's rebuilds in play: the frame that handed the change over and the one that swapped
-    /// the mesh in, with their times and bytes on the main thread.</summary>
+    /// the mesh in, with their times and bytes on the main thread (frames numbered as the worst frames are).</summary>
     private static void PrintRebuildFrames(RunStats stats)
     {
         var ms = stats.FrameMilliseconds;
@@ -59,17 +65,17 @@ public static class Figures
         long maxBytes = 0;
         double maxMs = 0;
         var each = new System.Text.StringBuilder();
-        foreach (long frame in RebuildFrames)
+        foreach (var (swap, offThread, build, handOver, remembered) in Rebuilds)
         {
-            int swap = (int)frame - 1;
-            for (int i = Math.Max(0, swap - 1); i <= swap && i < ms.Length; i++)
+            if (swap < 1 || swap >= ms.Length) continue;
+            for (int i = swap - 1; i <= swap; i++)
             {
                 maxBytes = Math.Max(maxBytes, bytes[i]);
                 maxMs = Math.Max(maxMs, ms[i]);
             }
-            if (swap >= 1 && swap < ms.Length) each.Append($" {frame - 1}/{frame}: {bytes[swap - 1]}/{bytes[swap]} B {ms[swap - 1]:0.000}/{ms[swap]:0.000} ms;");
+            each.Append($" {swap}/{swap + 1}: {bytes[swap - 1]}/{bytes[swap]} B {ms[swap - 1]:0.000}/{ms[swap]:0.000} ms ({(offThread ? "worker" : "at the hand-over")} {build:0.000} ms, hand-over {handOver:0.000} ms, {remembered} locked doors remembered);");
         }
-        Console.WriteLine($"walkable-mesh rebuilds in play: {RebuildFrames.Count}; in their frames (hand-over and swap) at most {maxBytes} B and {maxMs:0.000} ms");
+        Console.WriteLine($"walkable-mesh rebuilds in play: {Rebuilds.Count}; in their frames (hand-over and swap) at most {maxBytes} B and {maxMs:0.000} ms");
         if (Environment.GetEnvironmentVariable("NYXEL_BENCH_FRAMES") == "1") Console.WriteLine(" " + each);
     }
 

@@ -53,27 +53,38 @@ public static class Rebuilds
             var toggled = Measure(world, Toggle);
             int toggledTiles = world.LastRebuiltTiles;
             var toggledOnMain = MeasureOnMainThread(world, Toggle);
-            Console.WriteLine($"{buildings,2} x the building: {world.TriangleCount} triangles in {world.TileCount} tiles; full build {fullMs:0.00} ms; {Drawn(scene)}");
+            Console.WriteLine($"{buildings,2} x the building: {world.EnsureBuilt().UsedTriangleCount} triangles ({world.TriangleCount} slots) in {world.TileCount} tiles; full build {fullMs:0.00} ms; {Drawn(scene)}");
             Console.WriteLine($"   furniture moved to a new pose: {movedTiles} tiles cut; {moved}; built on the main thread {movedOnMain}");
             Console.WriteLine($"   a door's leaf at rest at a new pose: {doorTiles} tiles cut; {door}; built on the main thread {doorOnMain}");
             Console.WriteLine($"   switched to and fro: {toggledTiles} tiles cut; {toggled}; built on the main thread {toggledOnMain}");
         }
     }
 
+    private const int Runs = 20;
+
+    /// <summary>Makes the change once (and builds it) to warm up, then <see cref="Runs"/> times, each followed by
+    /// <paramref name="run"/> with the run's number.</summary>
+    private static void Repeat(NavigationWorld world, Action change, Action<int> run)
+    {
+        change();
+        world.Rebuild();
+        for (int i = 0; i < Runs; i++)
+        {
+            change();
+            run(i);
+        }
+    }
+
     private static string Measure(NavigationWorld world, Action change)
     {
-        const int runs = 20;
         double build = 0, buildWorst = 0, busy = 0, busyWorst = 0, wait = 0, waitWorst = 0;
         long buildBytes = 0, mainBytes = 0;
         int offThread = 0;
-        change();
-        world.Rebuild();
-        for (int i = 0; i < runs; i++)
+        Repeat(world, change, i =>
         {
             // As in play: the end of a frame hands the change over, the start of the next swaps the mesh in. Odd
             // runs leave the worker a frame's time (rendering) first; even runs start the next frame at once, as
             // headless runs do, and the main thread waits for the worker.
-            change();
             long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             if (!world.BeginRebuild()) throw new InvalidOperationException("The change gave no rebuild.");
@@ -81,26 +92,18 @@ public static class Rebuilds
             if (i % 2 == 1) Thread.Sleep(16);
             long swapStart = Stopwatch.GetTimestamp();
             world.FinishBuild();
-            double swap = Stopwatch.GetElapsedTime(swapStart).TotalMilliseconds;
+            double ms = handOver + Stopwatch.GetElapsedTime(swapStart).TotalMilliseconds;
             mainBytes = Math.Max(mainBytes, GC.GetAllocatedBytesForCurrentThread() - before);
             if (world.LastBuildOffThread) offThread++;
             build += world.LastBuildMilliseconds;
             buildWorst = Math.Max(buildWorst, world.LastBuildMilliseconds);
             buildBytes = Math.Max(buildBytes, world.LastBuildBytes);
-            if (i % 2 == 1)
-            {
-                busy += handOver + swap;
-                busyWorst = Math.Max(busyWorst, handOver + swap);
-            }
-            else
-            {
-                wait += handOver + swap;
-                waitWorst = Math.Max(waitWorst, handOver + swap);
-            }
-        }
-        const int half = runs / 2;
-        string where = offThread == runs ? "worker" : offThread == 0 ? "put together at the hand-over" : $"worker {offThread} of {runs}";
-        return $"{where} {build / runs:0.000} ms (worst {buildWorst:0.000}), at most {buildBytes / 1024.0:0.0} KB; " +
+            if (i % 2 == 1) (busy, busyWorst) = (busy + ms, Math.Max(busyWorst, ms));
+            else (wait, waitWorst) = (wait + ms, Math.Max(waitWorst, ms));
+        });
+        const int half = Runs / 2;
+        string where = offThread == Runs ? "worker" : offThread == 0 ? "put together at the hand-over" : $"worker {offThread} of {Runs}";
+        return $"{where} {build / Runs:0.000} ms (worst {buildWorst:0.000}), at most {buildBytes / 1024.0:0.0} KB; " +
                $"main thread {busy / half:0.000} ms (worst {busyWorst:0.000}) with a frame between, " +
                $"{wait / half:0.000} ms (worst {waitWorst:0.000}) when the next frame starts at once, at most {mainBytes} B";
     }
@@ -108,14 +111,10 @@ public static class Rebuilds
     /// <summary>The same change built on the main thread, as a query between frames builds it.</summary>
     private static string MeasureOnMainThread(NavigationWorld world, Action change)
     {
-        const int runs = 20;
         double total = 0, worst = 0;
         long bytes = 0;
-        change();
-        world.Rebuild();
-        for (int i = 0; i < runs; i++)
+        Repeat(world, change, _ =>
         {
-            change();
             long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             world.Rebuild();
@@ -123,8 +122,8 @@ public static class Rebuilds
             bytes = Math.Max(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
             total += ms;
             worst = Math.Max(worst, ms);
-        }
-        return $"{total / runs:0.000} ms (worst {worst:0.000}), at most {bytes / 1024.0:0.0} KB";
+        });
+        return $"{total / Runs:0.000} ms (worst {worst:0.000}), at most {bytes / 1024.0:0.0} KB";
     }
 
     private static string Drawn(Scene scene)

@@ -27,10 +27,11 @@ public static class HeadlessRun
     }
 
     /// <summary>Loads the scene <paramref name="build"/> makes and plays the options' frames, measuring them;
-    /// <paramref name="loaded"/>, when given, sees the scene right after its load. With <c>--play</c> the scripted
-    /// player drives the run.</summary>
-    public static RunStats Measure(ProgramOptions options, Func<Scene> build, Action<Scene>? loaded = null) =>
-        Measure(options, build, loaded, options.Play ? new ScriptedPlay(options.Seed) : null);
+    /// <paramref name="loaded"/>, when given, sees the scene right after its load, and <paramref name="measuring"/> the
+    /// run's figures before the first frame (a benchmark that marks frames of its own reads them as they grow). With
+    /// <c>--play</c> the scripted player drives the run.</summary>
+    public static RunStats Measure(ProgramOptions options, Func<Scene> build, Action<Scene>? loaded = null, Action<RunStats>? measuring = null) =>
+        Measure(options, build, loaded, options.Play ? new ScriptedPlay(options.Seed) : null, measuring);
 
     /// <summary>As <see cref="Measure(ProgramOptions, Func{Scene}, Action{Scene}?)"/>, also handing back the scripted
     /// player of a <c>--play</c> run.</summary>
@@ -41,7 +42,7 @@ public static class HeadlessRun
         return Measure(options, build, null, play);
     }
 
-    private static RunStats Measure(ProgramOptions options, Func<Scene> build, Action<Scene>? loaded, ScriptedPlay? play)
+    private static RunStats Measure(ProgramOptions options, Func<Scene> build, Action<Scene>? loaded, ScriptedPlay? play, Action<RunStats>? measuring = null)
     {
         // A run starts from a fresh clock and log counts, also when it is started in-process (tests).
         Time.Reset();
@@ -56,6 +57,7 @@ public static class HeadlessRun
         int frames = options.Frames ?? CommandLine.DefaultHeadlessFrames;
         var stats = new RunStats(frames);
         stats.Attach(loop);
+        measuring?.Invoke(stats);
         try
         {
             long start = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -23,8 +23,15 @@ public static class CodeWarmUp
     private static int s_prepared;
 
     /// <summary>The engine and the libraries it plays through (physics, geometry).</summary>
-    public static Assembly[] EngineAssemblies =>
-        [typeof(CodeWarmUp).Assembly, typeof(Jitter2.World).Assembly, typeof(NetTopologySuite.Geometries.Geometry).Assembly];
+    public static Assembly[] EngineAssemblies => [typeof(CodeWarmUp).Assembly, .. LibraryAssemblies];
+
+    /// <summary>The libraries: prepared whole when they carry no ahead-of-time code, but their code is not followed
+    /// for instantiations. What play runs of them on the main thread is run once at load (the physics step's
+    /// warm-up, the walkable mesh's first build), and the mesh's rebuilds run on its own worker; following their
+    /// code too cost the load a third more and took no compilation out of play.</summary>
+    public static Assembly[] LibraryAssemblies => [.. s_libraries];
+
+    private static readonly Assembly[] s_libraries = [typeof(Jitter2.World).Assembly, typeof(NetTopologySuite.Geometries.Geometry).Assembly];
 
     /// <summary>True while a warm-up started by <see cref="Start"/> is still compiling.</summary>
     public static bool IsRunning => s_running is { IsCompleted: false };
@@ -114,7 +121,7 @@ public static class CodeWarmUp
         // An assembly built with ahead-of-time code needs no preparation of its own methods (their code is found as
         // cheaply on the first call); only the instantiations it calls do.
         if (!HasAheadOfTimeCode(method.Module) && !PrepareOne(method)) return;
-        CalledInstantiations.Collect(method, instantiations, 1);
+        if (Array.IndexOf(s_libraries, method.Module.Assembly) < 0) CalledInstantiations.Collect(method, instantiations, 1);
     }
 
     private static readonly ConcurrentDictionary<Module, bool> s_aheadOfTime = new();

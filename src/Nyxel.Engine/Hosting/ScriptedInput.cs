@@ -84,12 +84,12 @@ public sealed class ScriptedInput : IInputDevice
             f.Lifted = true;
             _fingers[i] = f;
         }
-        foreach (var name in _buttons.Keys) _buttonScratch.Add(name);
+        foreach (var (name, _) in _buttons) _buttonScratch.Add(name);
         foreach (var name in _buttonScratch) _buttons[name] = false;
         _buttonScratch.Clear();
     }
 
-    private readonly List<string> _buttonScratch = [];
+    private readonly List<string> _buttonScratch = new(16);
 
     public void Poll()
     {

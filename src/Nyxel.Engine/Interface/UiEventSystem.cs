@@ -23,11 +23,12 @@ public sealed class UiEventSystem : SceneModule
     private static readonly Action<IEndDragHandler, PointerEvent> EndDragCall = static (h, e) => h.OnEndDrag(e);
     private static readonly Action<IDropHandler, PointerEvent> DropCall = static (h, e) => h.OnDrop(e);
 
-    private readonly List<Canvas> _canvases = [];
-    private readonly List<UiButton> _buttons = [];
-    private readonly List<UiDragArea> _dragAreas = [];
-    private readonly List<UiButton> _buttonScratch = [];
-    private readonly List<UiDragArea> _areaScratch = [];
+    // Sized for a game's interface: elements made when their screens first show, during play, grow nothing.
+    private readonly List<Canvas> _canvases = new(32);
+    private readonly List<UiButton> _buttons = new(128);
+    private readonly List<UiDragArea> _dragAreas = new(16);
+    private readonly List<UiButton> _buttonScratch = new(128);
+    private readonly List<UiDragArea> _areaScratch = new(16);
     private readonly List<PointerState> _pointers = new(PreparedPointers);
     private readonly Stack<PointerState> _pool = new(PreparedPointers);
     private bool _canvasOrderDirty;

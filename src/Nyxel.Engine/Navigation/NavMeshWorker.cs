@@ -9,7 +9,7 @@ namespace Nyxel.Engine.Navigation;
 /// </summary>
 internal sealed class NavMeshWorker : IDisposable
 {
-    private const long SpinMicroseconds = 4000;
+    private const long SpinMicroseconds = 1000;
 
     private readonly object _gate = new();
     private NavMeshBuilder _builder = null!;
@@ -71,8 +71,8 @@ internal sealed class NavMeshWorker : IDisposable
     /// <summary>Waits up to <paramref name="milliseconds"/> for the build to end; true once it has.</summary>
     public bool Wait(int milliseconds)
     {
-        // A build is a fraction of a millisecond to a few: spinning first spares the waiting thread the wake-up of
-        // a blocked one, which on a busy machine can cost more than the build.
+        // A build takes a fraction of a millisecond: spinning that long first spares the waiting thread the wake-up
+        // of a blocked one; longer, it blocks, leaving its core to the worker on a busy machine.
         long spinUntil = Stopwatch.GetTimestamp() + Stopwatch.Frequency * SpinMicroseconds / 1_000_000;
         while (Volatile.Read(ref _busy) && Stopwatch.GetTimestamp() < spinUntil) Thread.SpinWait(20);
         long deadline = Environment.TickCount64 + milliseconds;

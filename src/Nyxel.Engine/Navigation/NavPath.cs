@@ -9,7 +9,7 @@ namespace Nyxel.Engine.Navigation;
 /// </summary>
 public sealed class NavPath
 {
-    private readonly List<Vector3> _corners = new(16);
+    private readonly List<Vector3> _corners = new(64);
 
     /// <summary>Complete, partial, or invalid when no path was found.</summary>
     public NavPathStatus Status { get; internal set; }

@@ -18,9 +18,10 @@ internal sealed class NavPathfinder
     private float[] _f = [];
     private int _heapCount;
     private int _generation;
-    private readonly List<int> _corridor = new(64);
-    private readonly List<Vector3> _portalLeft = new(64);
-    private readonly List<Vector3> _portalRight = new(64);
+    // Room for a corridor across the whole building, so that a long path during play grows nothing.
+    private readonly List<int> _corridor = new(1024);
+    private readonly List<Vector3> _portalLeft = new(1024);
+    private readonly List<Vector3> _portalRight = new(1024);
 
     /// <summary>The per-triangle arrays of a search, for meshes of up to <see cref="Capacity"/> triangles.</summary>
     internal sealed class Buffers

@@ -67,6 +67,9 @@ public sealed class NavigationWorld : SceneModule
     /// <summary>Bytes the last rebuild allocated, on whichever thread it ran.</summary>
     public long LastBuildBytes { get; private set; }
 
+    /// <summary>Milliseconds the end of the frame took to hand the last change over (a build from memory included).</summary>
+    internal double LastHandOverMilliseconds { get; private set; }
+
     /// <summary>True when the last rebuild ran on the worker thread.</summary>
     public bool LastBuildOffThread { get; private set; }
 
@@ -387,7 +390,9 @@ public sealed class NavigationWorld : SceneModule
     {
         float dt = Time.DeltaTime;
         for (int i = 0; i < _obstacles.Count; i++) _obstacles[i].Track(dt);
-        if (Scene.InFrame) BeginRebuild();
+        if (!Scene.InFrame) return;
+        long start = Stopwatch.GetTimestamp();
+        if (BeginRebuild()) LastHandOverMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
     protected internal override void OnUnload()

@@ -21,19 +21,24 @@ public sealed partial class PhysicsWorld
         // The library's first step sets up its contact and island tables for every body; a step too short to move
         // anything does that now. No callback runs: those belong to the first fixed step of play.
         _world.Step(1e-4f, false);
-        ReserveSleepQueue(_world, _world.Islands.Count);
+        ReserveLibraryTables(_world, _world.Islands.Count, _world.DynamicTree.Nodes.Length);
     }
 
-    // Every body starts awake, and a second into play the library puts all the resting ones to sleep at once through
-    // a queue that it grows as it goes: a building's worth of islands would grow it in a frame of play. The queue is
-    // made big enough for all the islands now. It is the library's own field, reached by name; should a version of
-    // the library not have it, nothing is done (and the allocation tests of play say so).
-    private static void ReserveSleepQueue(World world, int islands)
+    // Some of the library's tables grow as they first fill, in a frame of play: every body starts awake and, a second
+    // into play, all the resting ones go to sleep at once through a queue; the broad phase keeps a stack of the tree's
+    // free nodes that grows as moving bodies free them. Both are made big enough now. They are the library's own
+    // fields, reached by name; should a version of the library not have one, nothing is done (and the allocation
+    // tests of play say so).
+    private static void ReserveLibraryTables(World world, int islands, int nodes)
     {
-        var field = typeof(World).GetField("inactivateIslands", BindingFlags.Instance | BindingFlags.NonPublic);
-        if (field?.GetValue(world) is not { } queue) return;
-        queue.GetType().GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(queue, [Math.Max(64, islands * 2)]);
+        const BindingFlags own = BindingFlags.Instance | BindingFlags.NonPublic;
+        Reserve(typeof(World).GetField("inactivateIslands", own)?.GetValue(world), Math.Max(64, islands * 2));
+        var tree = world.DynamicTree;
+        Reserve(tree.GetType().GetField("freeNodes", own)?.GetValue(tree), Math.Max(64, nodes));
     }
+
+    private static void Reserve(object? table, int capacity) =>
+        table?.GetType().GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(table, [capacity]);
 
     private static void WarmUp()
     {

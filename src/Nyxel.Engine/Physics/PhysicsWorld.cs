@@ -19,11 +19,13 @@ public sealed partial class PhysicsWorld : SceneModule, IBroadPhaseFilter
 
     private readonly World _world;
     private readonly Dictionary<SceneObject, BodyEntry> _entryOf = [];
-    private readonly List<BodyEntry> _entries = [];
-    private readonly List<BodyEntry> _moved = [];
+    // Sized for a building's worth of bodies, so that bodies switched on, moved or made triggers during play (a door's
+    // leaf while it swings) grow nothing.
+    private readonly List<BodyEntry> _entries = new(512);
+    private readonly List<BodyEntry> _moved = new(256);
     private readonly Dictionary<RigidBodyShape, Collider> _colliderOf = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Collider> _triggers = [];
-    private readonly List<CharacterController> _controllers = [];
+    private readonly List<Collider> _triggers = new(128);
+    private readonly List<CharacterController> _controllers = new(8);
     private readonly uint[] _layerMatrix = new uint[32];
     // Sized for a building's worth of bodies and trigger contacts, so that play does not grow them.
     private readonly List<IDynamicTreeProxy> _candidates = new(256);

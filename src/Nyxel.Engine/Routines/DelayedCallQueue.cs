@@ -82,7 +82,7 @@ public sealed class DelayedCallQueue
     {
         Cancel(target, null, all: true);
         // Called as the component is destroyed (or by its owner, rarely): its delegates go with it.
-        foreach (var key in _calls.Keys)
+        foreach (var (key, _) in _calls)
             if (key.Item1 == target) _forget.Add(key);
         foreach (var key in _forget) _calls.Remove(key);
         _forget.Clear();

@@ -338,7 +338,8 @@ public sealed class Director : Component
 
     private void DeactivateBound()
     {
-        foreach (var target in _activationBindings.Values)
+        // Over the pairs, not the values: the dictionary's value view is an object made on first use.
+        foreach (var (_, target) in _activationBindings)
             if (target.Exists() && target.ActiveSelf) target.SetActive(false);
     }
 

@@ -79,6 +79,15 @@ public sealed class LockedDoorMemory : Component
         }
     }
 
+    // Every locked door's entry and obstacle are made with the scene, unremembered, so that the enemy's first rattle
+    // of a door during play adds no component.
+    protected override void OnStart()
+    {
+        var infos = Scene.FindAll<DoorInfo>();
+        for (int i = 0; i < infos.Count; i++)
+            if (infos[i].KeyLock is not null && Find(infos[i]) is null) Add(infos[i]);
+    }
+
     protected override void OnFrame()
     {
         double now = Time.TimeSinceStart;

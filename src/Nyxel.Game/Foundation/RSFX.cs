@@ -19,7 +19,12 @@ public sealed class RSFX : Component
     private static RSFX? _instance;
 
     // Bumped on every play of a source, so a follow routine from an earlier play of the same source lets go.
-    private readonly List<int> _playSerials = [];
+    private readonly List<int> _playSerials = new(32);
+
+    // Sources made with the scene, switched off, for the pool to grow into: a burst of sounds during play takes one
+    // instead of making it. Named and set up as the pool's next sources would be.
+    private const int SpareSources = 10;
+    private readonly List<AudioSource> _spares = new(SpareSources);
 
     // One follow may run per source at once.
     private RoutinePool? _follow;
@@ -33,7 +38,7 @@ public sealed class RSFX : Component
 
     public AudioMixerGroup? _SFXMixerGroup;
 
-    public readonly List<AudioSource> audioSourceList = [];
+    public readonly List<AudioSource> audioSourceList = new(32);
 
     public Curve? _ASAnimationCurve;
 
@@ -53,6 +58,12 @@ public sealed class RSFX : Component
     {
         // A play asked for before this first frame may already have made sources; top the pool up to its size.
         while (audioSourceList.Count < audioSourceAmount) CreateSource();
+        for (int i = 0; i < SpareSources; i++)
+        {
+            var spare = MakeSource(audioSourceList.Count + i);
+            spare.Object.SetActive(false);
+            _spares.Add(spare);
+        }
     }
 
     protected override void OnDestroyed()
@@ -144,7 +155,21 @@ public sealed class RSFX : Component
 
     private AudioSource CreateSource()
     {
-        int index = audioSourceList.Count;
+        AudioSource source;
+        if (_spares.Count > 0)
+        {
+            source = _spares[0];
+            _spares.RemoveAt(0);
+            source.Object.SetActive(true);
+        }
+        else source = MakeSource(audioSourceList.Count);
+        audioSourceList.Add(source);
+        _playSerials.Add(0);
+        return source;
+    }
+
+    private AudioSource MakeSource(int index)
+    {
         var child = Scene.CreateObject("RSFX: " + index.ToString(CultureInfo.InvariantCulture), Transform);
         var source = child.AddComponent<AudioSource>();
         source.PlayOnEnable = false;
@@ -152,8 +177,6 @@ public sealed class RSFX : Component
         source.CustomRolloffCurve = _ASAnimationCurve;
         source.MaxDistance = standardMaxDist;
         source.OutputGroup = _SFXMixerGroup;
-        audioSourceList.Add(source);
-        _playSerials.Add(0);
         return source;
     }
 }

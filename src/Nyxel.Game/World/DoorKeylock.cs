@@ -44,6 +44,7 @@ public class DoorKeylock : Interactable
         _lockedDoor = lockedDoor;
         _unlockDoor = unlockDoor;
         _lockedDoorRumble = lockedDoorRumble;
+        _animationPlayer?.Prepare(lockedDoorRumble);
         _priority = 1;
         SetObjectName(name);
     }
