@@ -192,30 +192,11 @@ public sealed class DoorRebuildSceneTests
             Assert.Equal(2, closing.Count);
             if (round == 0) continue;
 
-            // The frame in which the leaf came to rest hands the change to the worker, the next one swaps it in.
+            // Once the door has been used, the frames of the mesh's change allocate nothing here: the one in which the
+            // leaf comes to rest and hands the change over and the one that swaps the mesh in; on closing, the press's
+            // frame (which hands the change over) and the swap's.
             Assert.Equal([0L, 0L], opening[^2..]);
-            // The door's own use allocates in the frame of the close and the next (the game's code, not the mesh's):
-            // the same close with the leaf's obstacle off, so that no rebuild follows, allocates just as much.
-            leaf.Enabled = false;
-            rig.Host.Step(2);
-            rig.Face(near, FloorMiddle(leaf));
-            rig.Host.PressButton(ButtonNames.Interact);
-            rig.Host.Step(100);
-            Assert.True(door.IsOpen);
-            rig.Face(far, FloorMiddle(leaf));
-            var without = new List<long>();
-            int version = rig.World.Version;
-            rig.Host.HoldButton(ButtonNames.Interact);
-            for (int i = 0; i < closing.Count; i++)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                rig.Host.Step();
-                rig.Host.ReleaseButton(ButtonNames.Interact);
-                without.Add(GC.GetAllocatedBytesForCurrentThread() - before);
-            }
-            Assert.Equal(version, rig.World.Version);
-            Assert.False(door.IsOpen);
-            Assert.Equal(without, closing);
+            Assert.Equal([0L, 0L], closing);
         }
         Assert.Equal(0, rig.Host.Log.Count(LogLevel.Error));
     }
