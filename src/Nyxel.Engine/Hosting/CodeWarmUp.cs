@@ -66,6 +66,7 @@ public static class CodeWarmUp
         foreach (var assembly in assemblies)
             foreach (var type in TypesOf(assembly))
                 if (!type.ContainsGenericParameters) types.Enqueue(type);
+        DefaultComparers.MakeFrameworkOnes();
         var instantiations = new InstantiationQueue(assemblies);
         int workers = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
         var done = new Task[workers];
@@ -76,7 +77,11 @@ public static class CodeWarmUp
             done[i] = finished.Task;
             var worker = new Thread(() =>
             {
-                while (types.TryDequeue(out var type)) Prepare(type, instantiations);
+                while (types.TryDequeue(out var type))
+                {
+                    Prepare(type, instantiations);
+                    DefaultComparers.Make(type);
+                }
                 typesLeft.Signal();
                 // The instantiations are found while the types are prepared, and deeper ones while instantiations
                 // are: a worker ends once every type is done and no instantiation is waiting or being prepared.

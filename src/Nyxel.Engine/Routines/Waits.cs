@@ -40,8 +40,9 @@ public static class Wait
     // Waits hold no per-waiter state, so one object per length serves every routine. The tables are bounded so that
     // a routine waiting lengths that never repeat cannot grow them without end; past the bound a wait is made anew.
     private const int MaxShared = 512;
-    private static readonly Dictionary<float, ScaledWait> ScaledByLength = [];
-    private static readonly Dictionary<float, RealWait> RealByLength = [];
+    // Sized for a game's lengths, so that a length first used during play adds its wait without growing the table.
+    private static readonly Dictionary<float, ScaledWait> ScaledByLength = new(128);
+    private static readonly Dictionary<float, RealWait> RealByLength = new(128);
 
     public static readonly NextFrameWait NextFrame = new();
     public static readonly EndOfFrameWait EndOfFrame = new();

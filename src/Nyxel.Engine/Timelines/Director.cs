@@ -142,18 +142,7 @@ public sealed class Director : Component
     {
         if (!_hasGraph) return;
         _version++;
-        var clips = DropGraph();
-        _releasing++;
-        try
-        {
-            for (int i = 0; i < clips.Length; i++)
-            {
-                if (!clips[i].Playing) continue;
-                clips[i].Playing = false;
-                SafeStop(clips[i].Behaviour, ClipStopReason.Stop);
-            }
-        }
-        finally { _releasing--; }
+        StopDropped(DropGraph(), ClipStopReason.Stop);
         DeactivateBound();
     }
 
@@ -346,7 +335,15 @@ public sealed class Director : Component
     private void Finish()
     {
         _version++;
-        var clips = DropGraph();
+        StopDropped(DropGraph(), ClipStopReason.End);
+        try { Ended?.Invoke(this); }
+        catch (Exception e) { DebugLog.Exception(ToString(), e); }
+    }
+
+    // Stops the playing clips of a graph just dropped. A play from one of their callbacks builds afresh (see
+    // _releasing), leaving this array alone.
+    private void StopDropped(ClipInstance[] clips, ClipStopReason reason)
+    {
         _releasing++;
         try
         {
@@ -354,12 +351,10 @@ public sealed class Director : Component
             {
                 if (!clips[i].Playing) continue;
                 clips[i].Playing = false;
-                SafeStop(clips[i].Behaviour, ClipStopReason.End);
+                SafeStop(clips[i].Behaviour, reason);
             }
         }
         finally { _releasing--; }
-        try { Ended?.Invoke(this); }
-        catch (Exception e) { DebugLog.Exception(ToString(), e); }
     }
 
     private void SafeStart(ClipBehaviour behaviour, ClipStartReason reason)

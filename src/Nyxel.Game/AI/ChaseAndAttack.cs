@@ -25,7 +25,7 @@ public sealed class ChaseAndAttack : ActionTask<EnemyAgent>
     internal const string StuckMessage = "The AI is stuck!";
     internal const string StuckResetMessage = "Stuck timer resetting, it was: ";
     public const float IdlePauseSeconds = 2.5f;
-    private static readonly RealWait IdlePauseWait = new(IdlePauseSeconds);
+    private readonly RealWait _idlePauseWait = new(IdlePauseSeconds);
 
     public BBParameter<SceneObject?> player = new();
     public BBParameter<EnemySettings?> enemySettings = new();
@@ -279,7 +279,7 @@ public sealed class ChaseAndAttack : ActionTask<EnemyAgent>
         _isPausing = true;
         agent.SetSpeed(0f);
         if (states.Exists()) states!.SetCurrentState(EnemyState.Idle);
-        yield return IdlePauseWait;
+        yield return _idlePauseWait;
         if (run != _run) yield break;
         _isPausing = false;
         if (!IsLive(run) || !agent.Exists()) yield break;

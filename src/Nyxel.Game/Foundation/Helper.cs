@@ -10,7 +10,7 @@ namespace Nyxel.Game.Foundation;
 /// </summary>
 public static class Helper
 {
-    private static readonly Dictionary<float, RealWait> WaitDictionary = [];
+    private static readonly Dictionary<float, RealWait> WaitDictionary = new(64);
 
     /// <summary>The shared generator; seeded from <see cref="GlobalRandom.CurrentSeed"/> when the run has a seed,
     /// so the seed must be given before the first use of <see cref="Helper"/>.</summary>

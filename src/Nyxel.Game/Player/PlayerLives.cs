@@ -31,8 +31,9 @@ public sealed class PlayerLives : Component
     public VoidEventChannelSO? _onPlayerDeath;
     public bool _takingLive;
 
-    private static readonly RealWait TakeWait = Wait.RealSeconds(TakeDelay);
-    private static readonly RealWait LockWait = Wait.RealSeconds(LockTime);
+    // Made with the component, not at the first loss of a life.
+    private readonly RealWait _takeWait = Wait.RealSeconds(TakeDelay);
+    private readonly RealWait _lockWait = Wait.RealSeconds(LockTime);
 
     private readonly Action _onLostAllHealth;
     private readonly RoutinePool _takeOneLive;
@@ -104,11 +105,11 @@ public sealed class PlayerLives : Component
     private IEnumerator TakeOneLive()
     {
         _takingLive = true;
-        yield return TakeWait;
+        yield return _takeWait;
         while (true)
         {
             TakeLife();
-            yield return LockWait;
+            yield return _lockWait;
             if (_keptLosses == 0) break;
             _keptLosses--;
         }

@@ -27,6 +27,7 @@ public class FurnitureDoor : Interactable
     /// <summary>Runs <see cref="DisableColliderOnMoveObject"/>; a second move may start while the first one's run
     /// waits out its last loop.</summary>
     protected readonly RoutinePool _disableColliderOnMove;
+    private RealWait? _colliderLoopWait;
 
     public FurnitureDoor() => _disableColliderOnMove = new RoutinePool(DisableColliderOnMoveObject, capacity: 2);
 
@@ -44,6 +45,7 @@ public class FurnitureDoor : Interactable
         _animationPlayer = GetComponent<AnimationPlayer>();
         _coll = GetComponent<Collider>();
         // Known to the player from the start, the clips are bound with the scene and the first move allocates nothing.
+        _colliderLoopWait = Helper.GetWFSRT(_enableColliderLoopTime);
         _animationPlayer?.Prepare(_openDoor);
         _animationPlayer?.Prepare(_closeDoor);
     }
@@ -80,7 +82,7 @@ public class FurnitureDoor : Interactable
     protected IEnumerator DisableColliderOnMoveObject()
     {
         if (_coll is not null) _coll.IsTrigger = true;
-        var wait = Helper.GetWFSRT(_enableColliderLoopTime);
+        var wait = _colliderLoopWait ??= Helper.GetWFSRT(_enableColliderLoopTime);
         while (true)
         {
             if (_animationPlayer is null || !_animationPlayer.IsPlaying)

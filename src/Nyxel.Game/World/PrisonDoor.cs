@@ -26,8 +26,8 @@ public sealed class PrisonDoor : Interactable
     /// <summary>Real seconds the unlocking takes.</summary>
     public const float UnlockingTime = 0.7f;
 
-    private static readonly RealWait OilingWait = Wait.RealSeconds(OilingTime);
-    private static readonly RealWait UnlockingWait = Wait.RealSeconds(UnlockingTime);
+    private readonly RealWait _oilingWait = Wait.RealSeconds(OilingTime);
+    private readonly RealWait _unlockingWait = Wait.RealSeconds(UnlockingTime);
 
     public bool _isRusty = true;
     public bool _isLocked = true;
@@ -93,7 +93,7 @@ public sealed class PrisonDoor : Interactable
         RSFX.Instance?.PlayAudioClip(_useWD420);
         _isRusty = false;
         _oilingOrUnlocking = true;
-        yield return OilingWait;
+        yield return _oilingWait;
         FinishStep();
     }
 
@@ -102,7 +102,7 @@ public sealed class PrisonDoor : Interactable
         RSFX.Instance?.PlayAudioClip(_unlockDoor);
         _isLocked = false;
         _oilingOrUnlocking = true;
-        yield return UnlockingWait;
+        yield return _unlockingWait;
         FinishStep();
     }
 

@@ -25,8 +25,8 @@ public sealed class RustedDoorLock : Interactable
     /// <summary>Real seconds the unlocking takes.</summary>
     public const float UnlockingTime = 3.7f;
 
-    private static readonly RealWait OilingWait = Wait.RealSeconds(OilingTime);
-    private static readonly RealWait UnlockingWait = Wait.RealSeconds(UnlockingTime);
+    private readonly RealWait _oilingWait = Wait.RealSeconds(OilingTime);
+    private readonly RealWait _unlockingWait = Wait.RealSeconds(UnlockingTime);
 
     public AudioClip? _interactWithRustedDoor;
     public AudioClip? _useWD420;
@@ -81,7 +81,7 @@ public sealed class RustedDoorLock : Interactable
     {
         RSFX.Instance?.PlayAudioClip(_useWD420);
         _isBusy = true;
-        yield return OilingWait;
+        yield return _oilingWait;
         _isBusy = false;
         _isOiled = true;
     }
@@ -90,7 +90,7 @@ public sealed class RustedDoorLock : Interactable
     {
         RSFX.Instance?.PlayAudioClip(_unlockPrisonDoor);
         _isBusy = true;
-        yield return UnlockingWait;
+        yield return _unlockingWait;
         _isBusy = false;
         if (_interactor.Exists()) _interactor.RefreshInteractor();
         Destroy(this);
