@@ -185,12 +185,15 @@ public sealed class RoutineRunner
         if (_hasFinished)
         {
             _hasFinished = false;
-            _routines.RemoveAll(static r =>
+            // A loop rather than a predicate: the first use of a lambda makes its delegate, in a frame of play.
+            int kept = 0;
+            for (int i = 0; i < _routines.Count; i++)
             {
-                if (r.IsRunning) return false;
-                r.Listed = false;
-                return true;
-            });
+                var r = _routines[i];
+                if (r.IsRunning) _routines[kept++] = r;
+                else r.Listed = false;
+            }
+            _routines.RemoveRange(kept, _routines.Count - kept);
         }
     }
 }

@@ -488,9 +488,18 @@ public sealed partial class Scene
         if (_hookListsDirty)
         {
             _hookListsDirty = false;
-            _frameHooks.RemoveAll(static c => c.IsDestroyed);
-            _fixedHooks.RemoveAll(static c => c.IsDestroyed);
-            _lateHooks.RemoveAll(static c => c.IsDestroyed);
+            RemoveDestroyed(_frameHooks);
+            RemoveDestroyed(_fixedHooks);
+            RemoveDestroyed(_lateHooks);
         }
+    }
+
+    // A loop rather than a predicate: the first use of a lambda makes its delegate, in a frame of play.
+    private static void RemoveDestroyed(List<Component> hooks)
+    {
+        int kept = 0;
+        for (int i = 0; i < hooks.Count; i++)
+            if (!hooks[i].IsDestroyed) hooks[kept++] = hooks[i];
+        hooks.RemoveRange(kept, hooks.Count - kept);
     }
 }

@@ -31,7 +31,7 @@ public class DoorKeylock : Interactable
     protected override void OnCreate()
     {
         _animationPlayer = GetComponent<AnimationPlayer>();
-        _animationPlayer?.Prepare(_lockedDoorRumble);
+        PlayAndHold.Prepare(_animationPlayer, _lockedDoorRumble);
         _interactor = FindFirst<Interactor>();
         _interactableManager = FindFirst<InteractableManager>();
         _isLocked = true;
@@ -44,7 +44,7 @@ public class DoorKeylock : Interactable
         _lockedDoor = lockedDoor;
         _unlockDoor = unlockDoor;
         _lockedDoorRumble = lockedDoorRumble;
-        _animationPlayer?.Prepare(lockedDoorRumble);
+        PlayAndHold.Prepare(_animationPlayer, lockedDoorRumble);
         _priority = 1;
         SetObjectName(name);
     }

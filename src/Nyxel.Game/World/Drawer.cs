@@ -21,8 +21,8 @@ public class Drawer : Interactable
     protected override void OnCreate()
     {
         _animationPlayer = GetComponent<AnimationPlayer>();
-        _animationPlayer?.Prepare(_openDrawer);
-        _animationPlayer?.Prepare(_closeDrawer);
+        PlayAndHold.Prepare(_animationPlayer, _openDrawer);
+        PlayAndHold.Prepare(_animationPlayer, _closeDrawer);
     }
 
     public override void Interact() => MoveDrawer();

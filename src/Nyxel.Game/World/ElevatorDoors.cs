@@ -21,7 +21,7 @@ public class ElevatorDoors : Interactable
     protected override void OnCreate()
     {
         _animationPlayer = GetComponent<AnimationPlayer>();
-        _animationPlayer?.Prepare(_openDoor);
+        PlayAndHold.Prepare(_animationPlayer, _openDoor);
         _isOpen = false;
     }
 

@@ -46,8 +46,8 @@ public class FurnitureDoor : Interactable
         _coll = GetComponent<Collider>();
         // Known to the player from the start, the clips are bound with the scene and the first move allocates nothing.
         _colliderLoopWait = Helper.GetWFSRT(_enableColliderLoopTime);
-        _animationPlayer?.Prepare(_openDoor);
-        _animationPlayer?.Prepare(_closeDoor);
+        PlayAndHold.Prepare(_animationPlayer, _openDoor);
+        PlayAndHold.Prepare(_animationPlayer, _closeDoor);
     }
 
     /// <summary>Moves the leaf, then starts the collider routine. Does not test availability: that is the caller's duty.</summary>

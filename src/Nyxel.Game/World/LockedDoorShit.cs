@@ -25,7 +25,7 @@ public class LockedDoorShit : Interactable
     protected override void OnCreate()
     {
         _animationPlayer = GetComponent<AnimationPlayer>();
-        _animationPlayer?.Prepare(_lockedDoorRumble);
+        PlayAndHold.Prepare(_animationPlayer, _lockedDoorRumble);
     }
 
     protected override void OnEnable()

@@ -12,6 +12,16 @@ public static class PlayAndHold
     // One shared delegate: the state knows its own player, so no closure is made per play.
     private static readonly Action<AnimationState> PauseOwner = static state => state.Player.Pause();
 
+    /// <summary>Makes <paramref name="clip"/> known to <paramref name="player"/> ahead of its first play (see
+    /// <see cref="AnimationPlayer.Prepare"/>), as an object that will play it does while the scene loads; this also
+    /// makes the shared end delegate then rather than at the first play.</summary>
+    public static void Prepare(AnimationPlayer? player, AnimationClip? clip)
+    {
+        player?.Prepare(clip);
+        // Reading the shared delegate makes it, with the class's other statics, now.
+        GC.KeepAlive(PauseOwner);
+    }
+
     /// <summary>Plays <paramref name="clip"/> and holds its last pose.</summary>
     public static AnimationState Play(AnimationPlayer player, AnimationClip clip)
     {

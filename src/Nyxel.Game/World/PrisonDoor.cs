@@ -50,7 +50,7 @@ public sealed class PrisonDoor : Interactable
     protected override void OnCreate()
     {
         _animationPlayer = GetComponent<AnimationPlayer>();
-        _animationPlayer?.Prepare(_lockedDoorRumble);
+        PlayAndHold.Prepare(_animationPlayer, _lockedDoorRumble);
         _interactor = FindFirst<Interactor>();
     }
 

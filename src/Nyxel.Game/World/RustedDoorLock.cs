@@ -46,7 +46,7 @@ public sealed class RustedDoorLock : Interactable
     protected override void OnCreate()
     {
         _animationPlayer = GetComponent<AnimationPlayer>();
-        _animationPlayer?.Prepare(_lockedDoorRumble);
+        PlayAndHold.Prepare(_animationPlayer, _lockedDoorRumble);
         _interactor = FindFirst<Interactor>();
     }
 

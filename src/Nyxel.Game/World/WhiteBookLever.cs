@@ -24,8 +24,8 @@ public sealed class WhiteBookLever : Interactable
     protected override void OnCreate()
     {
         PrepareCall(nameof(MoveWall));
-        _bookLeverAnimation?.Prepare(_lever);
-        _bookCaseAnimation?.Prepare(_bookCaseMove);
+        PlayAndHold.Prepare(_bookLeverAnimation, _lever);
+        PlayAndHold.Prepare(_bookCaseAnimation, _bookCaseMove);
     }
 
     public override void Interact()

@@ -29,8 +29,8 @@ public sealed class WoodenBoxLid : Interactable
     protected override void OnCreate()
     {
         _padlock = FindFirst<Padlock>();
-        _metalChestPart?.Prepare(_metalPartMove);
-        _woodenLid?.Prepare(_woodenLidOpen);
+        PlayAndHold.Prepare(_metalChestPart, _metalPartMove);
+        PlayAndHold.Prepare(_woodenLid, _woodenLidOpen);
     }
 
     public override bool AvailableForInteraction() => !_isOpened;
