@@ -28,6 +28,9 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     // The renderers the camera may see this frame: the others are left out of the draw.
     private readonly List<MeshRenderer> _visible = new(256);
     private readonly Dictionary<EngineTexture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
+    // Billboards' pictures, sampled without anisotropic filtering: a billboard lies in a plane facing the camera's,
+    // so it is never seen at a slant, and that filtering would change nothing but its cost.
+    private readonly Dictionary<EngineTexture, GpuTexture> _spriteTextures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<WorldLabel, LabelText> _labelTexts = new(ReferenceEqualityComparer.Instance);
     private readonly LitProgram _program;
     private readonly LitFrame _lit = new();
@@ -66,7 +69,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     /// <summary>What is held on the GPU for the scene drawn last: meshes, textures, world-label texts and the
     /// interface's textures.</summary>
     internal (int Meshes, int Textures, int Labels, int InterfaceTextures) Uploads =>
-        (_meshes.Count, _textures.Count, _labelTexts.Count, InterfacePainter.TextureCount);
+        (_meshes.Count, _textures.Count + _spriteTextures.Count, _labelTexts.Count, InterfacePainter.TextureCount);
 
     public void Draw(Scene scene)
     {
@@ -315,24 +318,27 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         return m;
     }
 
-    private Texture2D GetTexture(EngineTexture texture)
+    private Texture2D GetTexture(EngineTexture texture) => GetTexture(_textures, texture, anisotropic: true);
+
+    private Texture2D GetTexture(Dictionary<EngineTexture, GpuTexture> uploaded, EngineTexture texture, bool anisotropic)
     {
-        if (_textures.TryGetValue(texture, out var cached))
+        if (uploaded.TryGetValue(texture, out var cached))
         {
             if (cached.Version == texture.Version && cached.Smooth == texture.Smooth) return cached.Texture;
             fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(cached.Texture, p);
             var updated = cached.Texture;
-            ApplySampling(ref updated, texture.Smooth);
-            _textures[texture] = new GpuTexture(updated, texture.Version, texture.Smooth);
+            ApplySampling(ref updated, texture.Smooth, anisotropic);
+            uploaded[texture] = new GpuTexture(updated, texture.Version, texture.Smooth);
             return updated;
         }
-        var gpu = Upload(texture);
-        _textures[texture] = new GpuTexture(gpu, texture.Version, texture.Smooth);
+        var gpu = Upload(texture, anisotropic);
+        uploaded[texture] = new GpuTexture(gpu, texture.Version, texture.Smooth);
         return gpu;
     }
 
-    /// <summary>Puts a texture on the card with its sampling.</summary>
-    internal static Texture2D Upload(EngineTexture texture)
+    /// <summary>Puts a texture on the card with its sampling (a smooth one with mipmaps and, when
+    /// <paramref name="anisotropic"/> and the device has it, anisotropic filtering).</summary>
+    internal static Texture2D Upload(EngineTexture texture, bool anisotropic = true)
     {
         Texture2D gpu;
         fixed (byte* p = texture.Pixels)
@@ -340,7 +346,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = Raylib.LoadTextureFromImage(image);
         }
-        ApplySampling(ref gpu, texture.Smooth);
+        ApplySampling(ref gpu, texture.Smooth, anisotropic);
         return gpu;
     }
 
@@ -378,7 +384,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
 
     [DllImport("libGL.so.1", EntryPoint = "glGetStringi")] private static extern IntPtr GlGetStringi(uint name, uint index);
 
-    private static void ApplySampling(ref Texture2D texture, bool smooth)
+    private static void ApplySampling(ref Texture2D texture, bool smooth, bool anisotropic)
     {
         if (smooth)
         {
@@ -387,7 +393,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             // (raylib leaves it off, with a notice, where it does not).
             Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            if (AnisotropyAvailable) Raylib.SetTextureFilter(texture, TextureFilter.Anisotropic16X);
+            if (anisotropic && AnisotropyAvailable) Raylib.SetTextureFilter(texture, TextureFilter.Anisotropic16X);
         }
         else
         {
@@ -410,7 +416,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             if (!frustum.MayContainSphere(position, b.Size.Length() * 0.5f)) continue;
             var tint = Fogged(b.Tint, settings, Vector3.Distance(position, eye));
             if (Invisible(tint.A)) continue;
-            var texture = GetTexture(sprite.Texture);
+            var texture = GetTexture(_spriteTextures, sprite.Texture, anisotropic: false);
             var source = new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height);
             Raylib.DrawBillboardPro(camera, texture, source, ToRender(position), camera.Up, b.Size, b.Size * 0.5f, b.Angle, ToRl(tint));
         }
@@ -533,9 +539,11 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     {
         foreach (var m in _meshes.Values) Raylib.UnloadMesh(m.Mesh);
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t.Texture);
+        foreach (var t in _spriteTextures.Values) Raylib.UnloadTexture(t.Texture);
         foreach (var l in _labelTexts.Values) l.Dispose();
         _meshes.Clear();
         _textures.Clear();
+        _spriteTextures.Clear();
         _labelTexts.Clear();
         InterfacePainter.Release();
     }
