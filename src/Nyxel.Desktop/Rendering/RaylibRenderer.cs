@@ -110,7 +110,8 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             SetFrameUniforms(world, settings, eye, eyeR);
             Recorder?.View(projection, view, _lit);
             UploadAll(world.Renderers);
-            world.CollectVisible(new ViewFrustum(eye, rotation, camera.FieldOfView, width / (float)height, near, far), _visible);
+            var frustum = new ViewFrustum(eye, rotation, camera.FieldOfView, width / (float)height, near, far);
+            world.CollectVisible(frustum, _visible);
             DrawMeshes(_visible, heldItems: false);
             // What the player holds is drawn last over a cleared depth, so that it never sinks into a wall close by.
             Rlgl.DrawRenderBatchActive();
@@ -119,11 +120,11 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             DrawMeshes(_visible, heldItems: true);
             var rlCamera = new Camera3D(eyeR, eyeR + forwardR, upR, camera.FieldOfView, CameraProjection.Perspective);
             Rlgl.DisableBackfaceCulling();
-            DrawLabels(world, settings, eye, rotation);
+            DrawLabels(world, settings, frustum, eye, rotation);
             // See-through sprites (steam, shine) hide nothing behind them, so they write no depth.
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            DrawBillboards(world, settings, rlCamera, eye);
+            DrawBillboards(world, settings, frustum, rlCamera, eye);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
@@ -397,7 +398,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
 
     // ---------------------------------------------------------------- billboards, labels, overlays
 
-    private void DrawBillboards(RenderWorld world, RenderSettings settings, Camera3D camera, Vector3 eye)
+    private void DrawBillboards(RenderWorld world, RenderSettings settings, in ViewFrustum frustum, Camera3D camera, Vector3 eye)
     {
         var billboards = world.Billboards;
         for (int i = 0; i < billboards.Count; i++)
@@ -405,14 +406,17 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             var b = billboards[i];
             if (b.Sprite is not { } sprite) continue;
             Vector3 position = b.Transform.Position;
+            // Turned about the line of sight, the picture stays within the ball round its corners.
+            if (!frustum.MayContainSphere(position, b.Size.Length() * 0.5f)) continue;
             var tint = Fogged(b.Tint, settings, Vector3.Distance(position, eye));
+            if (Invisible(tint.A)) continue;
             var texture = GetTexture(sprite.Texture);
             var source = new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height);
             Raylib.DrawBillboardPro(camera, texture, source, ToRender(position), camera.Up, b.Size, b.Size * 0.5f, b.Angle, ToRl(tint));
         }
     }
 
-    private void DrawLabels(RenderWorld world, RenderSettings settings, Vector3 eye, Quaternion cameraRotation)
+    private void DrawLabels(RenderWorld world, RenderSettings settings, in ViewFrustum frustum, Vector3 eye, Quaternion cameraRotation)
     {
         var labels = world.Labels;
         if (labels.Count == 0) return;
@@ -428,6 +432,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             Vector3 position = label.Transform.Position;
             float scale = label.Size / fontSize;
             Vector2 extent = Raylib.MeasureTextEx(_font, text.Utf8, fontSize, 1f);
+            if (!frustum.MayContainSphere(position, extent.Length() * 0.5f * scale)) continue;
             // Text is laid out in pixels with y down; place that plane at the label, facing the camera or, for text
             // printed on a surface, lying in the label's own plane, read by one looking along its forward axis.
             Vector3 lr = right, lu = up, lf = forward;
@@ -446,6 +451,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
                 az.X, az.Y, az.Z, 0f,
                 origin.X, origin.Y, origin.Z, 1f);
             var color = Fogged(label.Color, settings, Vector3.Distance(position, eye));
+            if (Invisible(color.A)) continue;
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(Matrix4x4.Transpose(placement));
             Raylib.DrawTextEx(_font, text.Utf8, Vector2.Zero, fontSize, 1f, ToRl(color));
@@ -492,7 +498,10 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             var tint = ToRl(o.Color.WithAlpha(alpha));
             if (o.Texture is { } t)
             {
-                var texture = GetTexture(t);
+                // Sampled as the interface's pictures are: an overlay is only ever enlarged to the window, where
+                // mipmaps and anisotropic filtering change nothing on screen and a software rasteriser still pays
+                // for them on every pixel.
+                var texture = InterfacePainter.Upload(t);
                 Raylib.DrawTexturePro(texture, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, tint);
             }
             else
@@ -509,6 +518,10 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         var mixed = EngineColor.Lerp(settings.FogColor, color, f);
         return mixed.WithAlpha(color.A * f);
     }
+
+    /// <summary>True when a picture drawn at this opacity cannot change a pixel: its share of any colour is below
+    /// half a step of the screen's eight bits.</summary>
+    internal static bool Invisible(float alpha) => alpha * 255f < 0.5f;
 
     internal static Vector3 ToRender(Vector3 v) => new(v.X, v.Y, -v.Z);
 
