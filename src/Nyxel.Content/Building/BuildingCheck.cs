@@ -15,6 +15,12 @@ namespace Nyxel.Content.Building;
 /// </summary>
 public static class BuildingCheck
 {
+    /// <summary>The room the enemy needs around a door's side point: its body's radius.</summary>
+    public const float DoorSideClearance = 0.35f;
+
+    // The height above a door's side point that the enemy's body fills.
+    private const float DoorSideHeight = 1.8f;
+
     /// <summary>How far two solids may press into each other (touching faces meet within it).</summary>
     public const float Tolerance = 0.01f;
 
@@ -56,6 +62,7 @@ public static class BuildingCheck
         }
 
         foreach (var p in plan.Placements) CheckPlacement(plan, p, solids, problems);
+        CheckDoorSides(scene, keys, solids, problems);
         if (presets is not null) CheckItems(scene, plan, presets, solids, problems);
         return problems;
     }
@@ -125,6 +132,27 @@ public static class BuildingCheck
             case Mount.Raised when bounds.Min.Y < 0.05f:
                 problems.Add($"'{p.Name}' is meant to stand raised but reaches down to the floor of '{p.Room}'.");
                 break;
+        }
+    }
+
+    // The enemy walks to a floor point on either side of a closed door before it opens it, so each point must leave
+    // room for the enemy's body: a solid there would hold it off the point and the door would never be opened.
+    private static void CheckDoorSides(Scene scene, List<string> keys, List<(string Group, Box Box, string Object)> solids, List<string> problems)
+    {
+        foreach (var door in scene.FindAll<Nyxel.Game.World.Door>())
+        {
+            if (door.GetComponent<Nyxel.Engine.Rendering.MeshRenderer>() is not { } leaf) continue;
+            string? own = GroupOf(door.Object, keys);
+            var (front, back, _) = Nyxel.Game.World.Door.SidePoints(leaf, door._posDistFromCenter);
+            foreach (var (side, point) in new[] { ("front", front), ("back", back) })
+            foreach (var (group, box, name) in solids)
+            {
+                if (group == own || box.Bounds.Max.Y < point.Y + 0.05f || box.Bounds.Min.Y > point.Y + DoorSideHeight) continue;
+                float gap = box.HorizontalDistance(point);
+                if (gap < DoorSideClearance)
+                    problems.Add($"The {side} side of '{Describe(own ?? door.Object.Name, door.Object.Name)}' at ({point.X:0.##}, {point.Z:0.##}) " +
+                                 $"is {gap:0.##} m from '{Describe(group, name)}'; the enemy needs {DoorSideClearance} m.");
+            }
         }
     }
 
@@ -207,6 +235,15 @@ public static class BuildingCheck
             var d = point - Center;
             return MathF.Abs(Vector3.Dot(d, _ax)) <= Half.X + 0.001f && MathF.Abs(Vector3.Dot(d, _ay)) <= Half.Y + 0.001f &&
                 MathF.Abs(Vector3.Dot(d, _az)) <= Half.Z + 0.001f;
+        }
+
+        /// <summary>How far <paramref name="point"/> lies from the box across the floor (its height left out).</summary>
+        public float HorizontalDistance(Vector3 point)
+        {
+            var d = point - Center;
+            float x = MathF.Max(0f, MathF.Abs(Vector3.Dot(d, _ax)) - Half.X);
+            float z = MathF.Max(0f, MathF.Abs(Vector3.Dot(d, _az)) - Half.Z);
+            return MathF.Sqrt(x * x + z * z);
         }
 
         /// <summary>The smallest overlap along any separating axis; zero or less when the boxes are apart.</summary>

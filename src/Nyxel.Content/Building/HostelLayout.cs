@@ -81,7 +81,7 @@ public static class HostelLayout
         new("Map 1", "Lobby", 0.106f, 1.5f, 3f, 90f, Mount.Wall),
         new("Painting", "Lobby", 7.88f, 1.6f, 1.8f, 270f, Mount.Wall),
         new("Note 1", "Lobby", 5.2f, 0.005f, 2.6f, 25f),
-        new("Crate", "Lobby", 6.6f, 0f, 4.6f),
+        new("Crate", "Lobby", 1.2f, 0f, 1.2f),
         // Washroom
         new("Cabinet", "Washroom", 2.5f, 0f, 7.4f),
         // Guard room

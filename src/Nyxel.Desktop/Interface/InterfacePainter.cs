@@ -440,7 +440,9 @@ internal static unsafe class InterfacePainter
         return bytes;
     }
 
-    private static Texture2D Upload(EngineTexture texture)
+    /// <summary>The texture on the card, sampled bilinearly without mipmaps (pictures on the screen's plane), uploaded
+    /// on first use and again when its version changes; freed by <see cref="Release"/>.</summary>
+    internal static Texture2D Upload(EngineTexture texture)
     {
         if (Textures.TryGetValue(texture, out var entry))
         {

@@ -28,6 +28,9 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     // The renderers the camera may see this frame: the others are left out of the draw.
     private readonly List<MeshRenderer> _visible = new(256);
     private readonly Dictionary<EngineTexture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
+    // Billboards' pictures, sampled without anisotropic filtering: a billboard lies in a plane facing the camera's,
+    // so it is never seen at a slant, and that filtering would change nothing but its cost.
+    private readonly Dictionary<EngineTexture, GpuTexture> _spriteTextures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<WorldLabel, LabelText> _labelTexts = new(ReferenceEqualityComparer.Instance);
     private readonly LitProgram _program;
     private readonly LitFrame _lit = new();
@@ -66,7 +69,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     /// <summary>What is held on the GPU for the scene drawn last: meshes, textures, world-label texts and the
     /// interface's textures.</summary>
     internal (int Meshes, int Textures, int Labels, int InterfaceTextures) Uploads =>
-        (_meshes.Count, _textures.Count, _labelTexts.Count, InterfacePainter.TextureCount);
+        (_meshes.Count, _textures.Count + _spriteTextures.Count, _labelTexts.Count, InterfacePainter.TextureCount);
 
     public void Draw(Scene scene)
     {
@@ -110,7 +113,8 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             SetFrameUniforms(world, settings, eye, eyeR);
             Recorder?.View(projection, view, _lit);
             UploadAll(world.Renderers);
-            world.CollectVisible(new ViewFrustum(eye, rotation, camera.FieldOfView, width / (float)height, near, far), _visible);
+            var frustum = new ViewFrustum(eye, rotation, camera.FieldOfView, width / (float)height, near, far);
+            world.CollectVisible(frustum, _visible);
             DrawMeshes(_visible, heldItems: false);
             // What the player holds is drawn last over a cleared depth, so that it never sinks into a wall close by.
             Rlgl.DrawRenderBatchActive();
@@ -119,11 +123,11 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             DrawMeshes(_visible, heldItems: true);
             var rlCamera = new Camera3D(eyeR, eyeR + forwardR, upR, camera.FieldOfView, CameraProjection.Perspective);
             Rlgl.DisableBackfaceCulling();
-            DrawLabels(world, settings, eye, rotation);
+            DrawLabels(world, settings, frustum, eye, rotation);
             // See-through sprites (steam, shine) hide nothing behind them, so they write no depth.
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            DrawBillboards(world, settings, rlCamera, eye);
+            DrawBillboards(world, settings, frustum, rlCamera, eye);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
@@ -314,24 +318,27 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         return m;
     }
 
-    private Texture2D GetTexture(EngineTexture texture)
+    private Texture2D GetTexture(EngineTexture texture) => GetTexture(_textures, texture, anisotropic: true);
+
+    private Texture2D GetTexture(Dictionary<EngineTexture, GpuTexture> uploaded, EngineTexture texture, bool anisotropic)
     {
-        if (_textures.TryGetValue(texture, out var cached))
+        if (uploaded.TryGetValue(texture, out var cached))
         {
             if (cached.Version == texture.Version && cached.Smooth == texture.Smooth) return cached.Texture;
             fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(cached.Texture, p);
             var updated = cached.Texture;
-            ApplySampling(ref updated, texture.Smooth);
-            _textures[texture] = new GpuTexture(updated, texture.Version, texture.Smooth);
+            ApplySampling(ref updated, texture.Smooth, anisotropic);
+            uploaded[texture] = new GpuTexture(updated, texture.Version, texture.Smooth);
             return updated;
         }
-        var gpu = Upload(texture);
-        _textures[texture] = new GpuTexture(gpu, texture.Version, texture.Smooth);
+        var gpu = Upload(texture, anisotropic);
+        uploaded[texture] = new GpuTexture(gpu, texture.Version, texture.Smooth);
         return gpu;
     }
 
-    /// <summary>Puts a texture on the card with its sampling.</summary>
-    internal static Texture2D Upload(EngineTexture texture)
+    /// <summary>Puts a texture on the card with its sampling (a smooth one with mipmaps and, when
+    /// <paramref name="anisotropic"/> and the device has it, anisotropic filtering).</summary>
+    internal static Texture2D Upload(EngineTexture texture, bool anisotropic = true)
     {
         Texture2D gpu;
         fixed (byte* p = texture.Pixels)
@@ -339,7 +346,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             var image = new Image { Data = p, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = Raylib.LoadTextureFromImage(image);
         }
-        ApplySampling(ref gpu, texture.Smooth);
+        ApplySampling(ref gpu, texture.Smooth, anisotropic);
         return gpu;
     }
 
@@ -377,7 +384,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
 
     [DllImport("libGL.so.1", EntryPoint = "glGetStringi")] private static extern IntPtr GlGetStringi(uint name, uint index);
 
-    private static void ApplySampling(ref Texture2D texture, bool smooth)
+    private static void ApplySampling(ref Texture2D texture, bool smooth, bool anisotropic)
     {
         if (smooth)
         {
@@ -386,7 +393,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             // (raylib leaves it off, with a notice, where it does not).
             Raylib.GenTextureMipmaps(ref texture);
             Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            if (AnisotropyAvailable) Raylib.SetTextureFilter(texture, TextureFilter.Anisotropic16X);
+            if (anisotropic && AnisotropyAvailable) Raylib.SetTextureFilter(texture, TextureFilter.Anisotropic16X);
         }
         else
         {
@@ -397,7 +404,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
 
     // ---------------------------------------------------------------- billboards, labels, overlays
 
-    private void DrawBillboards(RenderWorld world, RenderSettings settings, Camera3D camera, Vector3 eye)
+    private void DrawBillboards(RenderWorld world, RenderSettings settings, in ViewFrustum frustum, Camera3D camera, Vector3 eye)
     {
         var billboards = world.Billboards;
         for (int i = 0; i < billboards.Count; i++)
@@ -405,14 +412,17 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             var b = billboards[i];
             if (b.Sprite is not { } sprite) continue;
             Vector3 position = b.Transform.Position;
+            // Turned about the line of sight, the picture stays within the ball round its corners.
+            if (!frustum.MayContainSphere(position, b.Size.Length() * 0.5f)) continue;
             var tint = Fogged(b.Tint, settings, Vector3.Distance(position, eye));
-            var texture = GetTexture(sprite.Texture);
+            if (Invisible(tint.A)) continue;
+            var texture = GetTexture(_spriteTextures, sprite.Texture, anisotropic: false);
             var source = new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height);
             Raylib.DrawBillboardPro(camera, texture, source, ToRender(position), camera.Up, b.Size, b.Size * 0.5f, b.Angle, ToRl(tint));
         }
     }
 
-    private void DrawLabels(RenderWorld world, RenderSettings settings, Vector3 eye, Quaternion cameraRotation)
+    private void DrawLabels(RenderWorld world, RenderSettings settings, in ViewFrustum frustum, Vector3 eye, Quaternion cameraRotation)
     {
         var labels = world.Labels;
         if (labels.Count == 0) return;
@@ -428,6 +438,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             Vector3 position = label.Transform.Position;
             float scale = label.Size / fontSize;
             Vector2 extent = Raylib.MeasureTextEx(_font, text.Utf8, fontSize, 1f);
+            if (!frustum.MayContainSphere(position, extent.Length() * 0.5f * scale)) continue;
             // Text is laid out in pixels with y down; place that plane at the label, facing the camera or, for text
             // printed on a surface, lying in the label's own plane, read by one looking along its forward axis.
             Vector3 lr = right, lu = up, lf = forward;
@@ -446,6 +457,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
                 az.X, az.Y, az.Z, 0f,
                 origin.X, origin.Y, origin.Z, 1f);
             var color = Fogged(label.Color, settings, Vector3.Distance(position, eye));
+            if (Invisible(color.A)) continue;
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(Matrix4x4.Transpose(placement));
             Raylib.DrawTextEx(_font, text.Utf8, Vector2.Zero, fontSize, 1f, ToRl(color));
@@ -492,7 +504,10 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             var tint = ToRl(o.Color.WithAlpha(alpha));
             if (o.Texture is { } t)
             {
-                var texture = GetTexture(t);
+                // Sampled as the interface's pictures are: an overlay is only ever enlarged to the window, where
+                // mipmaps and anisotropic filtering change nothing on screen and a software rasteriser still pays
+                // for them on every pixel.
+                var texture = InterfacePainter.Upload(t);
                 Raylib.DrawTexturePro(texture, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, tint);
             }
             else
@@ -510,6 +525,10 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         return mixed.WithAlpha(color.A * f);
     }
 
+    /// <summary>True when a picture drawn at this opacity cannot change a pixel: its share of any colour is below
+    /// half a step of the screen's eight bits.</summary>
+    internal static bool Invisible(float alpha) => alpha * 255f < 0.5f;
+
     internal static Vector3 ToRender(Vector3 v) => new(v.X, v.Y, -v.Z);
 
     private static RlColor ToRl(EngineColor c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
@@ -520,9 +539,11 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     {
         foreach (var m in _meshes.Values) Raylib.UnloadMesh(m.Mesh);
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t.Texture);
+        foreach (var t in _spriteTextures.Values) Raylib.UnloadTexture(t.Texture);
         foreach (var l in _labelTexts.Values) l.Dispose();
         _meshes.Clear();
         _textures.Clear();
+        _spriteTextures.Clear();
         _labelTexts.Clear();
         InterfacePainter.Release();
     }

@@ -21,6 +21,8 @@ public sealed class ActionNode(ActionTask task) : Node
 
     protected override void OnGraphResumed() => Task.Resume();
 
+    protected override void OnGraphStarted() => Task.NotifyGraphStarted();
+
     protected override void OnGraphStopped() => Task.NotifyGraphStopped();
 
     internal override void Attach(BehaviourTree owner)

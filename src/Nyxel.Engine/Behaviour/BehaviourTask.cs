@@ -102,6 +102,15 @@ public abstract class BehaviourTask
     /// text to refuse to run: the task's node then reports <see cref="Status.Error"/> and the text is logged once.</summary>
     protected virtual string? OnInit() => null;
 
+    /// <summary>When the tree's graph starts, before its first tick: the place to make what the task's runs will use.</summary>
+    protected virtual void OnGraphStarted() { }
+
+    internal void NotifyGraphStarted()
+    {
+        try { OnGraphStarted(); }
+        catch (Exception e) { DebugLog.Exception(LogName, e); }
+    }
+
     /// <summary>When the tree's graph stops (whether or not this task was running).</summary>
     protected virtual void OnGraphStopped() { }
 

@@ -47,6 +47,19 @@ public readonly struct ViewFrustum
             && Inside(_right, center, extent) && Inside(_top, center, extent) && Inside(_bottom, center, extent);
     }
 
+    /// <summary>True unless the ball of <paramref name="radius"/> round <paramref name="center"/> (world space) lies
+    /// wholly outside the view.</summary>
+    public bool MayContainSphere(Vector3 center, float radius) =>
+        Reaches(_near, center, radius) && Reaches(_far, center, radius) && Reaches(_left, center, radius)
+        && Reaches(_right, center, radius) && Reaches(_top, center, radius) && Reaches(_bottom, center, radius);
+
+    // The side planes' normals are not of unit length: the distance is measured in units of the normal's length.
+    private static bool Reaches(Vector4 plane, Vector3 center, float radius)
+    {
+        Vector3 n = new(plane.X, plane.Y, plane.Z);
+        return Vector3.Dot(n, center) + plane.W + radius * n.Length() >= 0f;
+    }
+
     private static Vector4 Plane(Vector3 normal, Vector3 through) => new(normal, -Vector3.Dot(normal, through));
 
     private static bool Inside(Vector4 plane, Vector3 center, Vector3 extent)

@@ -77,6 +77,16 @@ public sealed class ChaseAndAttack : ActionTask<EnemyAgent>
     /// <summary>Squared distance to the player measured by the latest tick.</summary>
     public float DistanceFromPlayer => _distanceFromPlayer;
 
+    // The swing's real-time waits are made (and kept by the shared table) when the graph starts, not at the first blow.
+    protected override void OnGraphStarted()
+    {
+        if (enemySettings.Value is not { } settings) return;
+        float windUp = startAttackAnimationTime;
+        Wait.RealSeconds(windUp);
+        Wait.RealSeconds(settings.AttackTime - windUp);
+        Wait.RealSeconds(settings.AttackCooldown);
+    }
+
     protected override string? OnInit()
     {
         var settings = enemySettings.Value;

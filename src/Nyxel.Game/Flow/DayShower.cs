@@ -48,6 +48,7 @@ public sealed class DayShower : Component
     private const int PreparedDays = 32;
     private readonly string[] _dayLines = new string[PreparedDays + 1];
     private readonly string[] _lastDayLines = new string[PreparedDays + 1];
+    private readonly string[] _infoLines = new string[PreparedDays + 1];
 
     public DayShower()
     {
@@ -67,6 +68,7 @@ public sealed class DayShower : Component
         {
             _dayLines[day] = DayPrefix + day.ToString(System.Globalization.CultureInfo.InvariantCulture);
             _lastDayLines[day] = LastDayPrefix + day.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            _infoLines[day] = InfoTextFor(day);
         }
         if (_dayShowerCanvas.Exists()) _dayShowerCanvas.Enabled = false;
         if (_clip is null || !_animationPlayer.Exists()) DebugLog.Error(MissingClipError);
@@ -93,7 +95,8 @@ public sealed class DayShower : Component
 
     public void ShowDayScreen()
     {
-        ChangeDayTexts(DayLine(_dayLines, DayPrefix, _dayCount), InfoTextFor(_dayCount));
+        string info = (uint)_dayCount < (uint)_infoLines.Length && _infoLines[_dayCount] is { } prepared ? prepared : InfoTextFor(_dayCount);
+        ChangeDayTexts(DayLine(_dayLines, DayPrefix, _dayCount), info);
         if (_playerLives is not null && _playerLives.value == 1) ChangeDayTexts(DayLine(_lastDayLines, LastDayPrefix, _dayCount), LastDayText);
 
         if (_dayShowerCanvas.Exists()) _dayShowerCanvas.Enabled = true;

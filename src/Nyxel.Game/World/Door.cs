@@ -63,25 +63,22 @@ public class Door : FurnitureDoor
         CalculateEnemyDoorPositions();
     }
 
-    /// <summary>Computes the floor points and the axis from the renderer's current world bounds. A leaf wider along x
-    /// than along z spans the doorway along x, so people pass along z and the points lie along z; otherwise along x.</summary>
+    /// <summary>Computes the floor points and the axis from the renderer's current world bounds.</summary>
     public void CalculateEnemyDoorPositions()
     {
         if (_rend is null) return;
-        var (c, e) = WorldBounds.Of(_rend);
-        float d = _posDistFromCenter;
+        (_doorFrontPos, _doorBackPos, _doorAxis) = SidePoints(_rend, _posDistFromCenter);
+    }
+
+    /// <summary>The floor points on either side of a closed leaf drawn by <paramref name="leaf"/>, each
+    /// <paramref name="distance"/> from its face. A leaf wider along x than along z spans the doorway along x, so
+    /// people pass along z and the points lie along z; otherwise along x.</summary>
+    public static (Vector3 Front, Vector3 Back, Axis Axis) SidePoints(MeshRenderer leaf, float distance)
+    {
+        var (c, e) = WorldBounds.Of(leaf);
         float floor = c.Y - e.Y;
-        if (e.X > e.Z)
-        {
-            _doorAxis = Axis.X;
-            _doorFrontPos = new Vector3(c.X, floor, c.Z - e.Z - d);
-            _doorBackPos = new Vector3(c.X, floor, c.Z + e.Z + d);
-        }
-        else
-        {
-            _doorAxis = Axis.Z;
-            _doorFrontPos = new Vector3(c.X - e.X - d, floor, c.Z);
-            _doorBackPos = new Vector3(c.X + e.X + d, floor, c.Z);
-        }
+        return e.X > e.Z
+            ? (new Vector3(c.X, floor, c.Z - e.Z - distance), new Vector3(c.X, floor, c.Z + e.Z + distance), Axis.X)
+            : (new Vector3(c.X - e.X - distance, floor, c.Z), new Vector3(c.X + e.X + distance, floor, c.Z), Axis.Z);
     }
 }

@@ -30,6 +30,22 @@ public sealed class BuildingSceneTests(ITestOutputHelper output) : IDisposable
         Assert.Empty(problems);
         Assert.Equal(0, host.Log.Count(LogLevel.Error));
     }
+
+    [Fact]
+    public void A_solid_pushed_against_a_doors_side_point_is_reported_since_the_enemy_could_not_reach_it()
+    {
+        GameAssets.ResetRun();
+        using var host = new HeadlessHost();
+        var scene = IngameScene.Create();
+        var door = scene.FindAll<Nyxel.Game.World.Door>().First(d => d.Object.Name == "Washroom door");
+        var (front, _, _) = Nyxel.Game.World.Door.SidePoints(door.GetComponent<Nyxel.Engine.Rendering.MeshRenderer>()!, door._posDistFromCenter);
+        var crate = scene.FindAll<BoxCollider>().First(c => c.Object.Name == HealthContent.CrateName);
+        crate.Transform.Position = front + new Vector3(-0.45f, crate.Transform.Position.Y, 0f);
+
+        var problems = BuildingCheck.Problems(scene, HostelLayout.Plan);
+
+        Assert.Contains(problems, p => p.StartsWith("The front side of 'Washroom door'", StringComparison.Ordinal) && p.Contains("'Crate'"));
+    }
 }
 /// <summary>The check's own rules, on a one-room building with hand-placed boxes.</summary>
 public sealed class BuildingCheckTests

@@ -12,6 +12,9 @@ internal sealed class RecordingAction(List<string> log, string label) : ActionTa
     public int Starts { get; private set; }
     public int Updates { get; private set; }
     public int Stops { get; private set; }
+    /// <summary>Graph starts heard, and how many runs had started by the first one.</summary>
+    public int GraphStarts { get; private set; }
+    public int StartsAtFirstGraphStart { get; private set; } = -1;
     public bool? LastStopInterrupted { get; private set; }
     public List<float> Elapsed { get; } = [];
 
@@ -29,6 +32,11 @@ internal sealed class RecordingAction(List<string> log, string label) : ActionTa
     public bool ThrowOnUpdate { get; set; }
 
     private int _runUpdates;
+
+    protected override void OnGraphStarted()
+    {
+        if (GraphStarts++ == 0) StartsAtFirstGraphStart = Starts;
+    }
 
     protected override string? OnInit()
     {

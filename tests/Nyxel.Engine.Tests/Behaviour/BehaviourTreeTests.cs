@@ -106,6 +106,23 @@ public class BehaviourTreeTests
         Assert.Equal(1, task.Starts);
     }
 
+    [Fact]
+    public void A_task_hears_each_start_of_its_graph_before_the_graph_first_ticks()
+    {
+        using var host = new HeadlessHost();
+        var task = new RecordingAction([], "a");
+        var tree = BehaviourFixture.Load(host, new TreeBuilder().Action(task).Build(), (_, t) => t.StartOnEnable = false);
+        host.Step(2);
+        Assert.Equal(0, task.GraphStarts);
+        tree.StartBehaviour();
+        host.Step(3);
+        tree.StopBehaviour();
+        tree.StartBehaviour();
+        Assert.Equal(2, task.GraphStarts);
+        Assert.Equal(0, task.StartsAtFirstGraphStart);
+        Assert.True(task.Starts >= 1);
+    }
+
     private sealed class Sensor : Component
     {
         public long SeenFrame = -1;

@@ -23,6 +23,17 @@ public class ViewFrustumTests
         Assert.Equal(seen, Ahead.MayContain(new Vector3(-0.5f), new Vector3(0.5f), placed));
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 10f, 0.5f, true)]    // straight ahead
+    [InlineData(0f, 0f, -10f, 0.5f, false)]  // behind
+    [InlineData(0f, 0f, -0.4f, 0.5f, true)]  // behind, but reaching past the near distance
+    [InlineData(0f, 0f, 50.4f, 0.5f, true)]  // just past the far distance, reaching back into it
+    [InlineData(0f, 6.3f, 10f, 0.5f, true)]  // above the edge (5.8 m at 10 m), its centre 0.46 m out
+    [InlineData(0f, 6.5f, 10f, 0.5f, false)] // further up, out of reach
+    [InlineData(13.5f, 0f, 10f, 2f, true)]   // to the right, a large ball reaches in
+    public void A_ball_is_kept_unless_it_lies_wholly_outside_the_view(float x, float y, float z, float radius, bool seen) =>
+        Assert.Equal(seen, Ahead.MayContainSphere(new Vector3(x, y, z), radius));
+
     [Fact]
     public void Turning_the_camera_or_the_box_moves_what_is_seen()
     {
