@@ -39,8 +39,10 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         public int SlotCount;
     }
 
-    private readonly List<ClipEntry> _clips = [];
-    private readonly Dictionary<int, (int Clip, int Slot)> _voices = [];
+    // Sized for a scene's sounds and the voices that play at once, so that a first play in a frame of play does not
+    // grow them.
+    private readonly List<ClipEntry> _clips = new(256);
+    private readonly Dictionary<int, (int Clip, int Slot)> _voices = new(256);
     private int _nextVoice = 1;
     private bool _disposed;
 
@@ -81,7 +83,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     public int LoadClip(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        var entry = new ClipEntry();
+        // Room for a few voices at once from the start: the clip's first play then makes no array.
+        var entry = new ClipEntry { Slots = new Slot[4] };
         int frames = clip.Samples.Length;
         if (frames > 0 && !_disposed)
         {

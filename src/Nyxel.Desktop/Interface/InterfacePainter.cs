@@ -21,12 +21,16 @@ internal static unsafe class InterfacePainter
     private const float SpacingPerSize = 0.1f;
     private const int MaxCachedStrings = 512;
 
-    private static readonly Dictionary<EngineTexture, Uploaded> Textures = [];
-    private static readonly Dictionary<UiLabel, LabelLayout> Labels = [];
+    // Sized for a scene's pictures and labels, so that the first sight of one in play does not grow them.
+    private static readonly Dictionary<EngineTexture, Uploaded> Textures = new(256);
+    private static readonly Dictionary<UiLabel, LabelLayout> Labels = new(256);
     private static readonly Dictionary<string, byte[]> Utf8 = new(StringComparer.Ordinal);
     private static readonly List<UiTextRun> RunScratch = [];
     private static readonly List<UiLabel> PruneScratch = [];
-    private static readonly StringBuilder Segment = new();
+    // The text of the piece being laid out; grown, never shrunk, so that a label's new text allocates nothing once
+    // texts as long have been seen.
+    private static char[] _segment = new char[256];
+    private static int _segmentLength;
     private static readonly Vector4 Placeholder = new(0.6f, 0.6f, 0.6f, 1f);
     private static readonly byte[] Arrow = Encode("v");
     private static Font _font;
@@ -34,15 +38,12 @@ internal static unsafe class InterfacePainter
     private static int _screenHeight;
     private static long _frames;
 
-    private sealed class Uploaded
-    {
-        public Texture2D Gpu;
-        public int Version;
-    }
+    private record struct Uploaded(Texture2D Gpu, int Version);
 
     private struct Piece
     {
-        public byte[]? Text;
+        /// <summary>Where the piece's zero-ended UTF-8 text starts in its layout's bytes; -1 for a picture.</summary>
+        public int TextStart;
         public int Sprite;
         public float X;
         public float Width;
@@ -54,8 +55,11 @@ internal static unsafe class InterfacePainter
         public int Version = -1;
         public float Scale;
         public float Width;
-        public readonly List<Piece> Pieces = [];
-        public readonly List<float> LineWidths = [];
+        public readonly List<Piece> Pieces = new(8);
+        public readonly List<float> LineWidths = new(4);
+        // The pieces' texts, one after another, each ended by a zero; reused when the label's text changes.
+        public byte[] Bytes = new byte[128];
+        public int ByteCount;
     }
 
     /// <summary>The element's placement in raylib's space: drawn at <see cref="Pivot"/>, turned by
@@ -213,10 +217,10 @@ internal static unsafe class InterfacePainter
                 _ => 0f,
             };
             var offset = new Vector2(left + piece.X, top + piece.Line * lineHeight);
-            if (piece.Text is { } text)
+            if (piece.TextStart >= 0)
             {
-                fixed (byte* p = text)
-                    Raylib.DrawTextPro(_font, (sbyte*)p, f.Pivot, f.Origin(offset), f.Rotation, size, spacing, color);
+                fixed (byte* p = layout.Bytes)
+                    Raylib.DrawTextPro(_font, (sbyte*)(p + piece.TextStart), f.Pivot, f.Origin(offset), f.Rotation, size, spacing, color);
             }
             else if ((uint)piece.Sprite < (uint)label.Sprites.Count)
             {
@@ -323,6 +327,7 @@ internal static unsafe class InterfacePainter
         layout.Width = width;
         layout.Pieces.Clear();
         layout.LineWidths.Clear();
+        layout.ByteCount = 0;
 
         float size = label.FontSize * scale;
         float spacing = size * SpacingPerSize;
@@ -331,7 +336,7 @@ internal static unsafe class InterfacePainter
         UiTextMarkup.Parse(text, RunScratch);
         float x = 0f, segmentX = 0f;
         int line = 0;
-        Segment.Clear();
+        _segmentLength = 0;
 
         for (int r = 0; r < RunScratch.Count; r++)
         {
@@ -356,7 +361,7 @@ internal static unsafe class InterfacePainter
                         NewLine();
                     }
                     Flush();
-                    layout.Pieces.Add(new Piece { Sprite = run.SpriteIndex, X = x, Width = w, Line = line });
+                    layout.Pieces.Add(new Piece { TextStart = -1, Sprite = run.SpriteIndex, X = x, Width = w, Line = line });
                     x += w + spacing;
                     segmentX = x;
                     break;
@@ -378,7 +383,7 @@ internal static unsafe class InterfacePainter
                             Flush();
                             NewLine();
                         }
-                        Segment.Append(word);
+                        Append(word);
                         x += w + spacing;
                         i = wordEnd;
                     }
@@ -392,10 +397,16 @@ internal static unsafe class InterfacePainter
 
         void Flush()
         {
-            if (Segment.Length == 0) return;
-            var bytes = Encode(Segment.ToString());
-            layout.Pieces.Add(new Piece { Text = bytes, Sprite = -1, X = segmentX, Width = x - segmentX, Line = line });
-            Segment.Clear();
+            if (_segmentLength == 0) return;
+            var chars = _segment.AsSpan(0, _segmentLength);
+            int start = layout.ByteCount;
+            int needed = start + Encoding.UTF8.GetByteCount(chars) + 1;
+            if (needed > layout.Bytes.Length) Array.Resize(ref layout.Bytes, Math.Max(needed, layout.Bytes.Length * 2));
+            int written = Encoding.UTF8.GetBytes(chars, layout.Bytes.AsSpan(start));
+            layout.Bytes[start + written] = 0;
+            layout.ByteCount = start + written + 1;
+            layout.Pieces.Add(new Piece { TextStart = start, Sprite = -1, X = segmentX, Width = x - segmentX, Line = line });
+            _segmentLength = 0;
             segmentX = x;
         }
 
@@ -412,6 +423,13 @@ internal static unsafe class InterfacePainter
             while (layout.LineWidths.Count <= line) layout.LineWidths.Add(0f);
             layout.LineWidths[line] = MathF.Max(0f, x - spacing);
         }
+    }
+
+    private static void Append(ReadOnlySpan<char> word)
+    {
+        if (_segmentLength + word.Length > _segment.Length) Array.Resize(ref _segment, Math.Max(_segmentLength + word.Length, _segment.Length * 2));
+        word.CopyTo(_segment.AsSpan(_segmentLength));
+        _segmentLength += word.Length;
     }
 
     private static float MeasureSpan(ReadOnlySpan<char> text, float size)
@@ -449,7 +467,7 @@ internal static unsafe class InterfacePainter
             if (entry.Version != texture.Version)
             {
                 fixed (byte* p = texture.Pixels) Raylib.UpdateTexture(entry.Gpu, p);
-                entry.Version = texture.Version;
+                Textures[texture] = entry with { Version = texture.Version };
             }
             return entry.Gpu;
         }
@@ -467,7 +485,7 @@ internal static unsafe class InterfacePainter
             gpu = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureFilter(gpu, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
-        Textures[texture] = new Uploaded { Gpu = gpu, Version = texture.Version };
+        Textures[texture] = new Uploaded(gpu, texture.Version);
         return gpu;
     }
 

@@ -24,14 +24,15 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
 {
     private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
-    private readonly Dictionary<EngineMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    // Sized for a scene's uploads, so that the first sight of one in play does not grow them.
+    private readonly Dictionary<EngineMesh, GpuMesh> _meshes = new(256, ReferenceEqualityComparer.Instance);
     // The renderers the camera may see this frame: the others are left out of the draw.
     private readonly List<MeshRenderer> _visible = new(256);
-    private readonly Dictionary<EngineTexture, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineTexture, GpuTexture> _textures = new(256, ReferenceEqualityComparer.Instance);
     // Billboards' pictures, sampled without anisotropic filtering: a billboard lies in a plane facing the camera's,
     // so it is never seen at a slant, and that filtering would change nothing but its cost.
-    private readonly Dictionary<EngineTexture, GpuTexture> _spriteTextures = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<WorldLabel, LabelText> _labelTexts = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EngineTexture, GpuTexture> _spriteTextures = new(256, ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<WorldLabel, LabelText> _labelTexts = new(256, ReferenceEqualityComparer.Instance);
     private readonly LitProgram _program;
     private readonly LitFrame _lit = new();
     private RlMaterial _material;
@@ -240,6 +241,9 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
     /// never waits on an upload.</summary>
     private void UploadAll(IReadOnlyList<MeshRenderer> renderers)
     {
+        // The visible list can hold every renderer: a view that takes in more of the building than before must not
+        // grow it in a frame of play.
+        _visible.EnsureCapacity(renderers.Count);
         for (int i = 0; i < renderers.Count; i++)
             if (renderers[i].Mesh is { } mesh && mesh.Indices.Length > 0) GetMesh(mesh);
     }

@@ -131,6 +131,8 @@ public static class WindowRunner
             {
                 loop.LoadScene(scene());
                 Engine.Hosting.CodeWarmUp.WaitForCompletion(Program.WarmUpWait);
+                // The game's sounds go on the device with the load rather than at their first play.
+                Nyxel.Engine.Audio.AudioDevice.Preload(Nyxel.Content.Audio.SoundBank.Shared.All);
                 stats = RunFrames(loop, renderer, options, report, play, hooks?.BetweenFrames);
             }
             finally

@@ -28,6 +28,14 @@ public static class AudioDevice
         DebugLog.Info(reason is null ? SilentMessage : SilentMessage + " (" + reason + ")");
     }
 
+    /// <summary>Loads <paramref name="clips"/> on the current device now, as part of a load, so that their first
+    /// plays in a frame of play find them there.</summary>
+    public static void Preload(IReadOnlyList<AudioClip> clips)
+    {
+        ArgumentNullException.ThrowIfNull(clips);
+        for (int i = 0; i < clips.Count; i++) clips[i].HandleFor(_current);
+    }
+
     /// <summary>Puts a fresh silent device in place (tests and host shutdown).</summary>
     public static void Reset()
     {
