@@ -131,6 +131,7 @@ public static class WindowRunner
             {
                 loop.LoadScene(scene());
                 Engine.Hosting.CodeWarmUp.WaitForCompletion(Program.WarmUpWait);
+                loop.SettleHeap();
                 stats = RunFrames(loop, renderer, options, report, play, hooks?.BetweenFrames);
             }
             finally
