@@ -1,6 +1,7 @@
 using Nyxel.Content.Scenes;
 using Nyxel.Content.Wiring;
 using Nyxel.Desktop.Headless;
+using Nyxel.Engine.Hosting;
 using Nyxel.Engine.Settings;
 
 namespace Nyxel.Desktop.Tests;
@@ -76,5 +77,34 @@ public sealed class PlayAllocationTests : IDisposable
         for (int i = 0; i < bytes.Length; i++)
             if (bytes[i] > 0 && allocating.Count < 12) allocating.Add($"frame {i + 1}: {bytes[i]} B");
         Assert.True(stats.AllocatingFrames == 0, $"{stats.AllocatingFrames} of {bytes.Length} frames allocated: {string.Join(", ", allocating)}");
+    }
+
+    [Fact]
+    public void A_background_collection_running_when_the_in_game_scene_loads_has_ended_before_its_first_frame()
+    {
+        // A background collection that ends in play takes the main thread's allocation area, and the frame it ends
+        // in counts what was left of the area as allocated; on a busy machine one started by the load's own
+        // allocations was still running in the first frames of play. One is started here right before the load, and
+        // the scene is loaded as the runners load it: the load (with the code warm-up's wait, if one runs) ends with
+        // it done and the heap collected after it. The runtime cannot hold a background collection back, so this
+        // cannot make one outlast the load; it checks that none can.
+        var loop = new GameLoop(new Headless.NullInputDevice(), new NullRenderDevice()) { BuildList = BuildList.Scenes };
+        try
+        {
+            var scene = BuildList.Scenes[BuildList.IngameScene]();
+            long backgroundBefore = GC.GetGCMemoryInfo(GCKind.Background).Index;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+            loop.LoadScene(scene);
+            CodeWarmUp.WaitForCompletion(Program.WarmUpWait);
+            loop.SettleHeap();
+
+            var background = GC.GetGCMemoryInfo(GCKind.Background);
+            Assert.True(background.Index > backgroundBefore, "the background collection started before the load ended before play");
+            Assert.True(GC.GetGCMemoryInfo(GCKind.FullBlocking).Index > background.Index, "a blocking collection followed it");
+        }
+        finally
+        {
+            loop.Shutdown();
+        }
     }
 }

@@ -64,6 +64,7 @@ public static class HeadlessRun
             loop.LoadScene(build());
             stats.SceneLoadMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
             CodeWarmUp.WaitForCompletion(Program.WarmUpWait);
+            loop.SettleHeap();
             loaded?.Invoke(loop.ActiveScene!);
             // A stop signal ends the run early, with its report.
             for (int i = 0; i < frames && !StopSignals.Requested; i++)

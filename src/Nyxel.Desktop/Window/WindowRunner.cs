@@ -133,6 +133,7 @@ public static class WindowRunner
                 Engine.Hosting.CodeWarmUp.WaitForCompletion(Program.WarmUpWait);
                 // The game's sounds go on the device with the load rather than at their first play.
                 Nyxel.Engine.Audio.AudioDevice.Preload(Nyxel.Content.Audio.SoundBank.Shared.All);
+                loop.SettleHeap();
                 stats = RunFrames(loop, renderer, options, report, play, hooks?.BetweenFrames);
             }
             finally

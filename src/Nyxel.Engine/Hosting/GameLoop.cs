@@ -62,6 +62,26 @@ public sealed class GameLoop
         InputState.SetScreenSize(w, h);
         scene.Load();
         SceneActivated?.Invoke(scene);
+        _heapSettled = false;
+        // A load that ends while the code warm-up still compiles leaves the settling to the caller that waits for it.
+        if (!CodeWarmUp.IsRunning) SettleHeap();
+    }
+
+    private bool _heapSettled;
+
+    /// <summary>
+    /// Collects the last load's garbage at once, blocking, after any background collection that the load's
+    /// allocations started; once per load (the load makes this call itself unless the code warm-up is still
+    /// running). A background collection that ends in play takes the main thread's allocation area from it, and the
+    /// thread's count of allocated bytes grows by what was left of the area, in whatever frame that lands: on a busy
+    /// machine, the first frames of play. A blocking full collection first waits for one in progress, and leaves
+    /// play none to start.
+    /// </summary>
+    public void SettleHeap()
+    {
+        if (_heapSettled) return;
+        _heapSettled = true;
+        GC.Collect();
     }
 
     /// <summary>Loads the build-list scene at <paramref name="buildIndex"/> at once.</summary>
