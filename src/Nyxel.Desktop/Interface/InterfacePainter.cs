@@ -36,6 +36,7 @@ internal static unsafe class InterfacePainter
     private static Font _font;
     private static bool _fontReady;
     private static int _screenHeight;
+    private static Scene? _prepared;
     private static long _frames;
 
     private record struct Uploaded(Texture2D Gpu, int Version);
@@ -88,6 +89,14 @@ internal static unsafe class InterfacePainter
             _font = Raylib.GetFontDefault();
             _fontReady = true;
         }
+        if (!ReferenceEquals(_prepared, scene))
+        {
+            // A scene's first frame, part of its load: every label it holds, shown or not yet, gets its layout's
+            // buffers now rather than when it first shows in play.
+            _prepared = scene;
+            foreach (var label in scene.FindAll<UiLabel>(includeInactive: true))
+                if (!Labels.ContainsKey(label)) Labels[label] = new LabelLayout();
+        }
         _screenHeight = InputState.ScreenHeight;
         var canvases = system.Canvases;
         for (int i = 0; i < canvases.Count; i++)
@@ -111,6 +120,7 @@ internal static unsafe class InterfacePainter
         foreach (var entry in Textures.Values) Raylib.UnloadTexture(entry.Gpu);
         Textures.Clear();
         Labels.Clear();
+        _prepared = null;
         _fontReady = false;
     }
 
@@ -492,8 +502,9 @@ internal static unsafe class InterfacePainter
     private static void Prune()
     {
         PruneScratch.Clear();
-        foreach (var label in Labels.Keys)
-            if (label.IsDestroyed) PruneScratch.Add(label);
+        // The dictionary's own enumerator is a struct; its key collection would be made on first use.
+        foreach (var pair in Labels)
+            if (pair.Key.IsDestroyed) PruneScratch.Add(pair.Key);
         for (int i = 0; i < PruneScratch.Count; i++) Labels.Remove(PruneScratch[i]);
         PruneScratch.Clear();
     }

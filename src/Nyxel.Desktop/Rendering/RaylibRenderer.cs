@@ -114,6 +114,7 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
             SetFrameUniforms(world, settings, eye, eyeR);
             Recorder?.View(projection, view, _lit);
             UploadAll(world.Renderers);
+            PrepareLabels(world.Labels);
             var frustum = new ViewFrustum(eye, rotation, camera.FieldOfView, width / (float)height, near, far);
             world.CollectVisible(frustum, _visible);
             DrawMeshes(_visible, heldItems: false);
@@ -246,6 +247,13 @@ internal sealed unsafe class RaylibRenderer : IRenderDevice, IDisposable
         _visible.EnsureCapacity(renderers.Count);
         for (int i = 0; i < renderers.Count; i++)
             if (renderers[i].Mesh is { } mesh && mesh.Indices.Length > 0) GetMesh(mesh);
+    }
+
+    /// <summary>Makes every world label's native text, seen or not, so that one coming into view draws at once.</summary>
+    private void PrepareLabels(IReadOnlyList<WorldLabel> labels)
+    {
+        for (int i = 0; i < labels.Count; i++)
+            if (!string.IsNullOrEmpty(labels[i].Text)) GetLabelText(labels[i]);
     }
 
     private void DrawMeshes(List<MeshRenderer> renderers, bool heldItems)
