@@ -90,8 +90,8 @@ public sealed class NavObstacle : Component
     /// open, a doorway's block, a volume over a doorway), whether or not it cuts now. The walkable mesh's tiles cut
     /// ahead, during the load, the mesh with and without it there (see <see cref="NavigationWorld"/>), so that play's
     /// switches between the two are put together from memory; an obstacle that begins to cut within
-    /// <see cref="RestPoseTolerance"/> of the pose cuts at it exactly. A cut anywhere else is cut anew, as without a rest pose. Call it while the scene
-    /// loads, or in its first frame.</summary>
+    /// <see cref="RestPoseTolerance"/> of the pose cuts at it exactly. A cut anywhere else is cut anew, as without a
+    /// rest pose. Call it while the scene loads, or in its first frame.</summary>
     public void SetRestPose()
     {
         _rest ??= new Vector3[8];
